@@ -1,0 +1,6 @@
+namespace Grimbolt.Desktop;
+
+static class Program
+{
+    static int Main(string[] args) => DesktopHost.Run(args);
+}

@@ -1,0 +1,175 @@
+using System.Reflection;
+
+namespace Grimbolt.Platform;
+
+/// <summary>
+/// Resources by path from the content folder: "Level/Sections/Main/s15" is
+/// content/Level/Sections/Main/s15.prefab.json. Kinds by file ending: ".prefab.json" prefabs,
+/// ".asset.json" data assets (materials, themes, tables), ".png" textures, ".txt" texts.
+/// Loaded resources are cached for the life of the store. A missing resource returns none and
+/// logs; a broken file logs an error naming file, line and field, and returns none.
+/// </summary>
+public sealed class ContentStore
+{
+    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt"];
+
+    readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
+
+    public ContentStore(string root, params Assembly[] assemblies)
+    {
+        Root = Path.GetFullPath(root);
+        Types = new TypeRegistry(assemblies);
+    }
+
+    public string Root { get; }
+    public TypeRegistry Types { get; }
+
+    /// <summary>Layer names content files may use in place of numbers.</summary>
+    public void DefineLayer(string name, int number) => _layers[name] = number;
+    public int? LayerNumber(string name) => _layers.TryGetValue(name, out var n) ? n : null;
+
+    /// <summary>The content folder: GRIMBOLT_CONTENT_DIR, else the nearest "content" folder above the program.</summary>
+    public static string FindContentRoot()
+    {
+        var fromEnv = Environment.GetEnvironmentVariable("GRIMBOLT_CONTENT_DIR");
+        if (!string.IsNullOrEmpty(fromEnv)) return fromEnv;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("No content folder found above " + AppContext.BaseDirectory + "; set GRIMBOLT_CONTENT_DIR.");
+    }
+
+    public bool Exists(string path) => FileFor(path) != null;
+
+    /// <summary>Loads a resource, or returns none (logged) when it is missing, broken or of another kind.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        try
+        {
+            var resource = LoadStrict(path, typeof(T));
+            if (resource == null) Log.Warning("Missing resource: " + path);
+            return resource as T;
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    public Prefab? LoadPrefab(string path) => Load<Prefab>(path);
+
+    /// <summary>Loads a resource of the given kind; none when missing; throws <see cref="ContentException"/> when broken.</summary>
+    internal object? LoadStrict(string path, Type expected)
+    {
+        if (_cache.TryGetValue(path, out var cached)) return Checked(cached, path, expected);
+        var file = FileFor(path);
+        if (file == null) return null;
+        object resource = file switch
+        {
+            _ when file.EndsWith(".prefab.json", StringComparison.Ordinal) => new Prefab(this, path, file),
+            _ when file.EndsWith(".asset.json", StringComparison.Ordinal) => ReadAsset(path, file),
+            _ when file.EndsWith(".png", StringComparison.Ordinal) => Texture.FromFile(path, file),
+            _ => new TextAsset { path = path, text = File.ReadAllText(file) },
+        };
+        _cache[path] = resource;
+        if (resource is Prefab prefab)
+        {
+            // Read the body now so file errors surface at load; the prefab is cached first so
+            // prefabs that name each other find it, and dropped again if its file is broken.
+            try { _ = prefab.Root; }
+            catch (ContentException) { _cache.Remove(path); throw; }
+        }
+        return Checked(resource, path, expected);
+    }
+
+    static object Checked(object resource, string path, Type expected) =>
+        expected.IsInstanceOfType(resource) || expected == typeof(object)
+            ? resource
+            : throw new ContentException(path, 0, $"is a {resource.GetType().Name}, not a {expected.Name}");
+
+    /// <summary>Every resource path under the content folder, sorted.</summary>
+    public IReadOnlyList<string> AllPaths()
+    {
+        var paths = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            foreach (var ending in Endings)
+                if (relative.EndsWith(ending, StringComparison.Ordinal))
+                {
+                    paths.Add(relative[..^ending.Length]);
+                    break;
+                }
+        }
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
+
+    /// <summary>
+    /// Loads every resource and builds every prefab without running it; returns every problem
+    /// (broken files, unknown components and fields, bad references, two files for one path).
+    /// </summary>
+    public IReadOnlyList<ContentException> CheckAll()
+    {
+        var problems = new List<ContentException>();
+        var scratch = new Scene(this);
+        foreach (var group in AllPaths().GroupBy(p => p))
+        {
+            var path = group.Key;
+            if (group.Count() > 1)
+            {
+                problems.Add(new ContentException(path, 0, "more than one file gives this resource path"));
+                continue;
+            }
+            try
+            {
+                if (LoadStrict(path, typeof(object)) is Prefab prefab) problems.AddRange(prefab.Check(scratch));
+            }
+            catch (ContentException e) { problems.Add(e); }
+        }
+        return problems;
+    }
+
+    internal PrefabNode ParsePrefab(Prefab prefab)
+    {
+        var json = JsonTree.Parse(File.ReadAllText(prefab.file), Display(prefab.file));
+        return PrefabNode.Parse(json, this, Display(prefab.file), prefab.name, isRoot: true);
+    }
+
+    ContentAsset ReadAsset(string path, string file)
+    {
+        var display = Display(file);
+        var json = JsonTree.Parse(File.ReadAllText(file), display);
+        if (json.Kind != JsonKind.Object || json["type"] is not { Kind: JsonKind.String } typeName)
+            throw new ContentException(display, json.Line, "a data asset needs a \"type\"");
+        var type = Types.Asset(typeName.Text!) ?? throw new ContentException(display, typeName.Line, $"unknown asset type '{typeName.Text}'");
+        var asset = (ContentAsset)Activator.CreateInstance(type)!;
+        asset.name = Path.GetFileName(path);
+        asset.path = path;
+        var scope = new InstanceScope(strict: true);
+        foreach (var field in new ValueReader(this, display).ReadMembers(type, json, "type"))
+        {
+            if (field.Value is ReferenceSpec) throw new ContentException(display, field.Line, $"field '{field.Member.Name}': data assets cannot refer to scene objects");
+            field.Member.Set(asset, field.Value.Produce(scope));
+        }
+        asset.OnLoaded();
+        return asset;
+    }
+
+    string? FileFor(string path)
+    {
+        if (path.Length == 0 || path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        foreach (var ending in Endings)
+        {
+            var file = Path.Combine(Root, path + ending);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
+    string Display(string file) => "content/" + Path.GetRelativePath(Root, file).Replace('\\', '/');
+}

@@ -1,0 +1,18 @@
+namespace Grimbolt.Platform;
+
+/// <summary>
+/// The key-value preferences store. Every set is durable when the call returns: a process
+/// killed at any moment reopens with the last value set.
+/// </summary>
+public interface IPreferences
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}
