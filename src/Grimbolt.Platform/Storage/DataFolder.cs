@@ -22,7 +22,7 @@ public static class DataFolder
         var overridden = Environment.GetEnvironmentVariable(OverrideVariable);
         if (!string.IsNullOrEmpty(overridden)) return overridden;
         if (OperatingSystem.IsLinux()) return Path.Combine(XdgDataHome(), AppName);
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName);
+        return Path.Combine(KnownFolder(Environment.SpecialFolder.LocalApplicationData), AppName);
     }
 
     // The XDG rules: unset, empty or relative means ~/.local/share.
@@ -30,7 +30,10 @@ public static class DataFolder
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share");
+        return Path.Combine(KnownFolder(Environment.SpecialFolder.UserProfile), ".local", "share");
     }
+
+    // Unverified: the default gives "" for a folder that does not exist yet.
+    static string KnownFolder(Environment.SpecialFolder folder) =>
+        Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 }
