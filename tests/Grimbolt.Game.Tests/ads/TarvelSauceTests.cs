@@ -28,14 +28,14 @@ public sealed class TarvelSauceTests : IDisposable
     }
 
     [Fact]
-    public void Notifications_from_another_thread_reach_the_game_on_the_main_thread()
+    public async Task Notifications_from_another_thread_reach_the_game_on_the_main_thread()
     {
-        var mainThread = Environment.CurrentManagedThreadId;
         var ranOn = -1;
         TarvelSauce.ShowRewardedVideo(ok => { _results.Add(ok); ranOn = Environment.CurrentManagedThreadId; }, "scenario_rv_1");
 
-        Task.Run(() => _ads.FinishRewarded(watchedToEnd: true)).Wait();
+        await Task.Run(() => _ads.FinishRewarded(watchedToEnd: true));
         Assert.Empty(_results);
+        var mainThread = Environment.CurrentManagedThreadId; // the thread that runs the frames
         _scene.Frame();
 
         Assert.Equal([true], _results);
