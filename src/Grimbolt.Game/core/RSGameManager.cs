@@ -10,6 +10,9 @@ namespace Grimbolt.Game;
 /// the run on the first drag, decides between game over and level completed, routes taps and
 /// buttons between the screens and the next level, and freezes the game while an interstitial
 /// it asked for is on screen.
+/// In the main scene it stands after the screens: every view hides itself on its first frame,
+/// and this one's first frame then shows the main screen. It opens the progress store when it
+/// is created, so other components read the progress from their first frame on.
 /// </summary>
 public sealed class RSGameManager : Component
 {
