@@ -35,6 +35,7 @@ public sealed class Scene
     public MainThreadQueue MainThread { get; } = new();
     public PhysicsWorld2D Physics { get; }
     public TweenRunner Tweens { get; }
+    public RenderSettings RenderSettings { get; } = new();
     public SequenceScheduler Sequences { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
