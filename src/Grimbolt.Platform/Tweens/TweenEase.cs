@@ -1,7 +1,10 @@
 namespace Grimbolt.Platform;
 
-/// <summary>The shape of a tween's progress over time; see <see cref="Easing"/> for the curves.</summary>
-public enum Ease
+/// <summary>
+/// The shape of a tween's progress over time; see <see cref="Easing"/> for the curves. (Not named Ease:
+/// the game's interpolation library has its own Ease, and game files see both namespaces.)
+/// </summary>
+public enum TweenEase
 {
     Linear,
     InQuad, OutQuad, InOutQuad,
