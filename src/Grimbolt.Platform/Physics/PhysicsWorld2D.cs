@@ -242,6 +242,7 @@ public sealed class PhysicsWorld2D
         }
 
         BeforeStep(dt);
+        _contacts.Reserve(_world.ContactCount);
         Settings.ContinuousPhysics = continuousPhysics;
         _world.Step(dt, ref _iterations);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
