@@ -11,7 +11,8 @@ namespace Grimbolt.Platform;
 /// enter once when a pair starts touching, stay once per step while it touches and either
 /// body is awake, exit once when it stops. A collider that leaves the world (disabled,
 /// deactivated, destroyed) ends its touches: the other side gets its exit after the next step,
-/// and the one that left gets nothing more.
+/// and the one that left gets nothing more. Switched-off components hear the callbacks too,
+/// so a behaviour can switch itself back on when touched.
 /// </summary>
 sealed class ContactReporter
 {
