@@ -1,25 +1,79 @@
+using System.Globalization;
+using Grimbolt.Game;
+using Grimbolt.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Grimbolt.Desktop;
 
-/// <summary>The game in a desktop window: feeds input into the scene, ticks it and draws it.</summary>
+/// <summary>
+/// The game in a desktop window: each frame feeds the mouse and keys into the scene, ticks it,
+/// draws it and ends the frame. "--frames N" quits after N frames and "--screenshot FILE" saves
+/// the last frame, for smoke checks.
+/// </summary>
 public static class DesktopHost
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     public static int Run(string[] args)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, "Grimbolt");
+        var options = DesktopOptions.Parse(args);
+        var content = new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly);
+        var scene = new Scene(content);
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Grimbolt");
         Raylib.SetTargetFPS(60);
-        var frames = 0;
-        while (!Raylib.WindowShouldClose())
+        try
         {
-            frames++;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.RayWhite);
-            Raylib.DrawText($"frame {frames}", 10, 10, 20, Color.DarkGray);
-            Raylib.EndDrawing();
+            var frame = 0;
+            while (!Raylib.WindowShouldClose() && (options.Frames <= 0 || frame < options.Frames))
+            {
+                frame++;
+                scene.Input.screenWidth = Raylib.GetScreenWidth();
+                scene.Input.screenHeight = Raylib.GetScreenHeight();
+                scene.Tick(Raylib.GetFrameTime());
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.RayWhite);
+                Raylib.DrawText(string.Create(CultureInfo.InvariantCulture, $"frame {scene.Time.frameCount}"), 10, 10, 20, Color.DarkGray);
+                Raylib.EndDrawing();
+                if (options.Screenshot != null && frame == options.Frames) SaveScreenshot(options.Screenshot);
+                scene.EndFrame();
+            }
         }
-        Raylib.CloseWindow();
+        finally
+        {
+            Raylib.CloseWindow();
+        }
         return 0;
+    }
+
+    static void SaveScreenshot(string file)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+    }
+}
+
+sealed record DesktopOptions(int Frames, string? Screenshot)
+{
+    public static DesktopOptions Parse(string[] args)
+    {
+        int frames = 0;
+        string? shot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--screenshot" when i + 1 < args.Length: shot = Path.GetFullPath(args[++i]); break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --frames N, --screenshot FILE)");
+            }
+        }
+        if (shot != null && frames <= 0) frames = 60;
+        return new DesktopOptions(frames, shot);
     }
 }

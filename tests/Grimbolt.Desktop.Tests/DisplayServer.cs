@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Grimbolt.Desktop.Tests;
+
+/// <summary>
+/// The X display the desktop runs on: the session's own when DISPLAY is set, else a private
+/// Xvfb started for the test run (CI machines have no screen).
+/// </summary>
+public sealed class DisplayServer : IDisposable
+{
+    readonly Process? _xvfb;
+
+    public DisplayServer()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var number = 90 + Random.Shared.Next(0, 400);
+        Display = ":" + number;
+        try
+        {
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            });
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("No DISPLAY and no Xvfb: install the Debian package 'xvfb' to run the desktop tests.", e);
+        }
+        // Wait for the server's socket.
+        var socket = $"/tmp/.X11-unix/X{number}";
+        for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
+        if (!File.Exists(socket)) throw new InvalidOperationException("Xvfb did not start on " + Display);
+    }
+
+    public string Display { get; }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(2000);
+        }
+        _xvfb?.Dispose();
+    }
+}
