@@ -141,9 +141,9 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// The end type and the boss flag of a level: every level starts in the usual start section,
-    /// boss levels are every tenth, and only one cohort plays the plain ending.
+    /// boss levels are every tenth, and only one cohort plays the plain ending. No draws.
     /// </summary>
-    void ChooseStartAndEnd(int playerLevel)
+    public void ChooseEndType(int playerLevel)
     {
         startType = (int)StartType.InitialSection20;
         endType = (int)EndtType.FinalBattleZone;

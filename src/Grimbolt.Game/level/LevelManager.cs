@@ -60,7 +60,7 @@ public sealed partial class LevelManager : Component
     {
         // 1. and 2.
         Log.Info("---- BuildLevel " + (playerLevel + 1) + " ----");
-        ChooseStartAndEnd(playerLevel);
+        ChooseEndType(playerLevel);
 
         // 3. and 4. A theme without its own final zone borrows the basic one.
         var theme = ThemeManager.theme.ToString();
