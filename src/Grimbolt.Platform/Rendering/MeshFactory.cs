@@ -41,7 +41,7 @@ public static class MeshFactory
     static Mesh BuildBox(Vector3 size)
     {
         var h = size * 0.5f;
-        var b = new Builder();
+        var b = new MeshBuilder();
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
         {
             // Two axes spanning the face, so that the corners go round it.
@@ -57,7 +57,7 @@ public static class MeshFactory
 
     static Mesh BuildQuad(float width, float height)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         var hx = width * 0.5f;
         var hy = height * 0.5f;
         b.Quad(new(-hx, -hy, 0), new(hx, -hy, 0), new(hx, hy, 0), new(-hx, hy, 0), -Vector3.UnitZ);
@@ -69,20 +69,24 @@ public static class MeshFactory
         var h = size * 0.5f;
         // Cross-section corners in (y, z): back top, back bottom, front bottom.
         Vector3 P(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
-        var b = new Builder();
+        var b = new MeshBuilder();
         var slope = Vector3.Normalize(new Vector3(0, size.Z, -size.Y));
         b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);        // bottom
         b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);   // back
         b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, 1, 1), P(-1, 1, 1), slope);               // slope
-        b.Triangle(P(1, -1, -1), P(1, -1, 1), P(1, 1, 1), Vector3.UnitX);
-        b.Triangle(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), -Vector3.UnitX);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            Vector3 a = P(side, -1, -1), c = P(side, -1, 1), d = P(side, 1, 1);
+            var n = Vector3.UnitX * side;
+            b.Triangle(a, c, d, n, Flat(a, n), Flat(c, n), Flat(d, n));
+        }
         return b.Build($"Wedge {size.X}x{size.Y}x{size.Z}");
     }
 
     static Mesh BuildSphere(float radius, int sides)
     {
         var rings = Math.Max(2, sides / 2);
-        var b = new Builder();
+        var b = new MeshBuilder();
         for (var r = 0; r <= rings; r++)
         {
             var polar = MathF.PI * r / rings;
@@ -98,8 +102,8 @@ public static class MeshFactory
             {
                 var a = r * (sides + 1) + s;
                 var c = a + sides + 1;
-                if (r > 0) b.OrientedTriangle(a, a + 1, c);
-                if (r < rings - 1) b.OrientedTriangle(a + 1, c + 1, c);
+                if (r > 0) b.Triangle(a, a + 1, c);
+                if (r < rings - 1) b.Triangle(a + 1, c + 1, c);
             }
         return b.Build($"Sphere {radius} /{sides}");
     }
@@ -107,7 +111,7 @@ public static class MeshFactory
     /// <summary>A cylinder, or a cone when the top radius is 0; the bottom sits at +z, the top at −z.</summary>
     static Mesh BuildFrustum(float bottom, float top, float height, int sides)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         var hz = height * 0.5f;
         // Side normals lean toward the top as the radius shrinks.
         var lean = (bottom - top) / height;
@@ -123,15 +127,15 @@ public static class MeshFactory
         for (var s = 0; s < sides; s++)
         {
             var i = s * 2;
-            b.OrientedTriangle(i, i + 2, i + 1);
-            if (top > 0f) b.OrientedTriangle(i + 1, i + 2, i + 3);
+            b.Triangle(i, i + 2, i + 1);
+            if (top > 0f) b.Triangle(i + 1, i + 2, i + 3);
         }
         Cap(b, bottom, hz, Vector3.UnitZ, sides);
         if (top > 0f) Cap(b, top, -hz, -Vector3.UnitZ, sides);
         return b.Build($"{(top > 0f ? "Cylinder" : "Cone")} {bottom}x{height} /{sides}");
     }
 
-    static void Cap(Builder b, float radius, float z, Vector3 normal, int sides)
+    static void Cap(MeshBuilder b, float radius, float z, Vector3 normal, int sides)
     {
         var centre = b.Vertex(new Vector3(0, 0, z), normal, new Vector2(0.5f, 0.5f));
         for (var s = 0; s <= sides; s++)
@@ -139,64 +143,10 @@ public static class MeshFactory
             var a = MathF.PI * 2f * s / sides;
             b.Vertex(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, z), normal, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
         }
-        for (var s = 0; s < sides; s++) b.OrientedTriangle(centre, centre + 1 + s, centre + 2 + s);
+        for (var s = 0; s < sides; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
 
-    /// <summary>Collects vertices and triangles, turning every triangle to face along its normal.</summary>
-    sealed class Builder
-    {
-        readonly List<Vector3> _positions = [];
-        readonly List<Vector3> _normals = [];
-        readonly List<Vector2> _uvs = [];
-        readonly List<int> _triangles = [];
-
-        public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
-        {
-            _positions.Add(position);
-            _normals.Add(normal);
-            _uvs.Add(uv);
-            return _positions.Count - 1;
-        }
-
-        /// <summary>Adds a triangle wound so that it faces the way its vertices' normals point.</summary>
-        public void OrientedTriangle(int a, int b, int c)
-        {
-            var facing = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
-            var normal = _normals[a] + _normals[b] + _normals[c];
-            if (Vector3.Dot(facing, normal) < 0f) (b, c) = (c, b);
-            _triangles.Add(a);
-            _triangles.Add(b);
-            _triangles.Add(c);
-        }
-
-        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
-        {
-            var i = Vertex(a, normal, Flat(a, normal));
-            Vertex(b, normal, Flat(b, normal));
-            Vertex(c, normal, Flat(c, normal));
-            OrientedTriangle(i, i + 1, i + 2);
-        }
-
-        /// <summary>A flat face from four corners in order round it.</summary>
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
-        {
-            var i = Vertex(a, normal, new Vector2(0, 0));
-            Vertex(b, normal, new Vector2(1, 0));
-            Vertex(c, normal, new Vector2(1, 1));
-            Vertex(d, normal, new Vector2(0, 1));
-            OrientedTriangle(i, i + 1, i + 2);
-            OrientedTriangle(i, i + 2, i + 3);
-        }
-
-        /// <summary>Uvs for a loose triangle: its position projected along the normal's main axis.</summary>
-        static Vector2 Flat(Vector3 p, Vector3 n) =>
-            MathF.Abs(n.X) > 0.5f ? new Vector2(p.Y, p.Z) : MathF.Abs(n.Y) > 0.5f ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
-
-        public Mesh Build(string name)
-        {
-            var mesh = new Mesh(name);
-            mesh.Set(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _triangles.ToArray());
-            return mesh;
-        }
-    }
+    /// <summary>Uvs for a loose triangle: its position projected along the normal's main axis.</summary>
+    static Vector2 Flat(Vector3 p, Vector3 n) =>
+        MathF.Abs(n.X) > 0.5f ? new Vector2(p.Y, p.Z) : MathF.Abs(n.Y) > 0.5f ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
 }

@@ -1,0 +1,67 @@
+using Grimbolt.Desktop.Rendering;
+using Grimbolt.Platform;
+using Raylib_cs;
+
+namespace Grimbolt.Desktop.Hosting;
+
+/// <summary>
+/// A Raylib window with the world renderer: draws a scene into the portrait picture, letterboxed
+/// in whatever size the window has, and can save the frame it just drew. The game's host, the
+/// render benchmark and the screenshot command all draw through it.
+/// </summary>
+sealed class SceneWindow : IDisposable
+{
+    /// <summary>The game's picture is portrait, 540 x 960 at its default size.</summary>
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float PictureAspect = (float)DefaultWidth / DefaultHeight;
+
+    static readonly Raylib_cs.Color Bars = new(18, 20, 28, 255);
+
+    readonly WorldRenderer _renderer;
+
+    public SceneWindow(int width, int height, bool resizable, int targetFps)
+    {
+        var flags = ConfigFlags.Msaa4xHint;
+        if (resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Grimbolt");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open (is there a display?).");
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        // Escape belongs to the game (it opens the settings), not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        _renderer = new WorldRenderer();
+    }
+
+    public WorldRenderer Renderer => _renderer;
+
+    /// <summary>Where the picture sits in the window this frame.</summary>
+    public PictureRect Picture => PictureRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureAspect);
+
+    /// <summary>Draws one frame of the scene (between its Tick and EndFrame); saves it when a file is given.</summary>
+    public void Draw(Scene scene, string? screenshot = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        _renderer.Render(scene, Picture);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    static void SaveScreenshot(string file)
+    {
+        // Read the frame before it is presented: after the swap the back buffer is undefined.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
