@@ -45,7 +45,9 @@ sealed class SceneWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
-        _renderer.Render(scene, Picture);
+        var picture = Picture;
+        if (!_renderer.Render(scene, picture))
+            Raylib.DrawText("No camera in the scene", picture.X + 12, picture.Y + 12, 20, Raylib_cs.Color.Gray);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
     }

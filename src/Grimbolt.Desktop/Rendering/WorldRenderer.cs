@@ -49,7 +49,8 @@ sealed unsafe class WorldRenderer : IDisposable
     public MeshCache Meshes => _meshes;
     public WorldTextDrawer Texts => _texts;
 
-    public void Render(Scene scene, PictureRect picture)
+    /// <summary>Draws the scene; false when it has no main camera (the picture is then left black).</summary>
+    public bool Render(Scene scene, PictureRect picture)
     {
         _frame++;
         DrawCalls = 0;
@@ -58,7 +59,7 @@ sealed unsafe class WorldRenderer : IDisposable
 
         var camera = _snapshot.Camera;
         ClearPicture(picture, camera?.backgroundColor ?? PlatformColor.black);
-        if (camera == null) return;
+        if (camera == null) return false;
 
         var uniforms = FrameSetup(scene, camera);
         BeginBatches();
@@ -78,6 +79,7 @@ sealed unsafe class WorldRenderer : IDisposable
         }
 
         if (_frame % EvictEveryFrames == 0) Evict();
+        return true;
     }
 
     static void ClearPicture(PictureRect picture, PlatformColor color)
