@@ -10,6 +10,8 @@ namespace Grimbolt.Desktop.Demo;
 /// </summary>
 static class DemoFigure
 {
+    // About 160 triangles a figure: the software rasterizer's cost follows the triangles, so the
+    // crowd keeps to boxes for limbs and few-sided balls, with the most sides on the head.
     public static DemoWalker Build(Scene scene, Transform parent, Vector3 position, DemoLook look, bool cute, bool armoured)
     {
         var root = scene.CreateObject(cute ? "Guy (cute)" : "Guy (boxy)", parent);
@@ -18,16 +20,16 @@ static class DemoFigure
         var body = scene.CreateObject("Body", root.transform).transform;
         var legL = Pivot(scene, root.transform, "LegL", new Vector3(-0.075f, 0, -0.17f));
         var legR = Pivot(scene, root.transform, "LegR", new Vector3(0.075f, 0, -0.17f));
-        var leg = cute ? MeshFactory.Cylinder(0.05f, 0.17f, 6) : MeshFactory.Box(new Vector3(0.09f, 0.09f, 0.17f));
+        var leg = MeshFactory.Box(new Vector3(0.09f, 0.09f, 0.17f));
         Part(scene, legL, "Leg", leg, DemoLook.Dark, new Vector3(0, 0, 0.085f));
         Part(scene, legR, "Leg", leg, DemoLook.Dark, new Vector3(0, 0, 0.085f));
 
         if (cute)
         {
-            var torso = Part(scene, body, "Torso", MeshFactory.Sphere(0.5f, 8), look.Team, new Vector3(0, 0, -0.27f), new Vector3(0.32f, 0.26f, 0.3f));
+            var torso = Part(scene, body, "Torso", MeshFactory.Sphere(0.5f, 6), look.Team, new Vector3(0, 0, -0.27f), new Vector3(0.32f, 0.26f, 0.3f));
             torso.castShadows = true;
-            Part(scene, body, "Head", MeshFactory.Sphere(0.5f, 8), DemoLook.Skin, new Vector3(0, 0, -0.54f), new Vector3(0.3f));
-            if (armoured) Part(scene, body, "Helmet", MeshFactory.Sphere(0.5f, 8), look.Armour, new Vector3(0, -0.01f, -0.62f), new Vector3(0.33f, 0.33f, 0.2f));
+            Part(scene, body, "Head", MeshFactory.Sphere(0.5f, 7), DemoLook.Skin, new Vector3(0, 0, -0.54f), new Vector3(0.3f));
+            if (armoured) Part(scene, body, "Helmet", MeshFactory.Sphere(0.5f, 6), look.Armour, new Vector3(0, -0.01f, -0.62f), new Vector3(0.33f, 0.33f, 0.2f));
         }
         else
         {
@@ -39,14 +41,13 @@ static class DemoFigure
 
         var armL = Pivot(scene, body, "ArmL", new Vector3(-0.18f, 0, -0.36f));
         var armR = Pivot(scene, body, "ArmR", new Vector3(0.18f, 0, -0.36f));
-        var arm = cute ? MeshFactory.Cylinder(0.04f, 0.16f, 6) : MeshFactory.Box(new Vector3(0.07f, 0.07f, 0.16f));
+        var arm = MeshFactory.Box(new Vector3(0.07f, 0.07f, 0.16f));
         Part(scene, armL, "Arm", arm, look.Team, new Vector3(0, 0, 0.08f));
         Part(scene, armR, "Arm", arm, look.Team, new Vector3(0, 0, 0.08f));
         Part(scene, armR, "Blade", MeshFactory.Box(new Vector3(0.03f, 0.28f, 0.02f)), DemoLook.Steel, new Vector3(0, 0.15f, 0.16f));
-        Part(scene, armR, "Hilt", MeshFactory.Box(new Vector3(0.1f, 0.03f, 0.03f)), DemoLook.Gold, new Vector3(0, 0.02f, 0.16f));
         if (armoured)
         {
-            var shield = Part(scene, armL, "Shield", MeshFactory.Cylinder(0.12f, 0.03f, 8), look.Armour, new Vector3(-0.05f, 0.03f, 0.08f));
+            var shield = Part(scene, armL, "Shield", MeshFactory.Cylinder(0.12f, 0.03f, 6), look.Armour, new Vector3(-0.05f, 0.03f, 0.08f));
             shield.transform.localRotation = Rotations.FromEuler(0, 90, 0);
         }
 

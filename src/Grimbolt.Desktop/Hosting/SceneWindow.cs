@@ -22,12 +22,11 @@ sealed class SceneWindow : IDisposable
 
     public SceneWindow(int width, int height, bool resizable, int targetFps)
     {
-        var flags = ConfigFlags.Msaa4xHint;
-        if (resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Grimbolt");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open (is there a display?).");
+        // On a CPU rasterizer 4x multisampling doubles the frame time; smooth edges are not worth 30 fps.
+        Multisampled = !GraphicsDevice.ExpectSoftware;
+        Open(width, height, resizable, Multisampled);
+        Platform.Log.Info($"Renderer: {GraphicsDevice.Renderer}, multisampling {(Multisampled ? "on" : "off")}");
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         // Escape belongs to the game (it opens the settings), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -35,7 +34,19 @@ sealed class SceneWindow : IDisposable
         _renderer = new WorldRenderer();
     }
 
+    static void Open(int width, int height, bool resizable, bool multisample)
+    {
+        var flags = multisample ? ConfigFlags.Msaa4xHint : 0;
+        if (resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Grimbolt");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window did not open (is there a display?).");
+    }
+
     public WorldRenderer Renderer => _renderer;
+
+    /// <summary>Whether edges are smoothed by 4x multisampling (not on a software rasterizer).</summary>
+    public bool Multisampled { get; }
 
     /// <summary>Where the picture sits in the window this frame.</summary>
     public PictureRect Picture => PictureRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureAspect);

@@ -31,12 +31,16 @@ sealed class DrawBatch(BatchKey key)
     /// <summary>The distance of the farthest instance, for ordering blended batches.</summary>
     public float FarthestDepth { get; private set; }
 
+    /// <summary>The distance of the nearest instance, for drawing solid batches near to far.</summary>
+    public float NearestDepth { get; private set; }
+
     public ReadOnlySpan<InstanceData> Items => _items.AsSpan(0, Count);
 
     public void Begin(int frame)
     {
         Count = 0;
-        FarthestDepth = 0f;
+        FarthestDepth = float.MinValue;
+        NearestDepth = float.MaxValue;
         LastUsedFrame = frame;
     }
 
@@ -52,8 +56,9 @@ sealed class DrawBatch(BatchKey key)
         _depths[Count] = -depth;
         Count++;
         if (depth > FarthestDepth) FarthestDepth = depth;
+        if (depth < NearestDepth) NearestDepth = depth;
     }
 
     /// <summary>Far to near, so blended instances cover each other the right way round.</summary>
-    public void SortBackToFront() => Array.Sort(_depths, _items, 0, Count);
+    public void SortBackToFront() => _depths.AsSpan(0, Count).Sort(_items.AsSpan(0, Count));
 }

@@ -288,12 +288,16 @@ sealed unsafe class WorldRenderer : IDisposable
         fixed (InstanceData* p = _instances) Rlgl.UpdateVertexBuffer(_instanceBuffer, p, total * InstanceStride, 0);
     }
 
-    /// <summary>Passes in order; blended batches by their order, then far to near; solid ones by mesh to save state changes.</summary>
+    /// <summary>
+    /// Passes in order; solid batches near to far, so the depth test skips the hidden pixels of
+    /// what comes later; blended batches by their order, then far to near.
+    /// </summary>
     static int Order(DrawBatch a, DrawBatch b)
     {
-        var pass = a.Key.Pass.CompareTo(b.Key.Pass);
+        var pass = ((int)a.Key.Pass).CompareTo((int)b.Key.Pass); // as ints: an enum's CompareTo boxes
         if (pass != 0) return pass;
-        if (a.Key.Pass is DrawPass.Opaque or DrawPass.Shadow) return a.Key.Mesh.VertexArray.CompareTo(b.Key.Mesh.VertexArray);
+        if (a.Key.Pass == DrawPass.Opaque) return a.NearestDepth.CompareTo(b.NearestDepth);
+        if (a.Key.Pass == DrawPass.Shadow) return 0;
         var order = a.Key.Order.CompareTo(b.Key.Order);
         return order != 0 ? order : b.FarthestDepth.CompareTo(a.FarthestDepth);
     }

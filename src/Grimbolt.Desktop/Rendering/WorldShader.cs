@@ -54,8 +54,12 @@ sealed class WorldShader : IDisposable
             vec3 light = ambientColor + lightColor * diffuse;
             fragColor = vec4(base.rgb * mix(vec3(1.0), light, lighting), base.a);
 
-            float d = fogDensity * distance(world.xyz, cameraPosition);
-            fragFog = fogDensity > 0.0 ? clamp(exp(-d * d), 0.0, 1.0) : 1.0;
+            fragFog = 1.0;
+            if (fogDensity > 0.0)
+            {
+                float d = fogDensity * distance(world.xyz, cameraPosition);
+                fragFog = clamp(exp(-d * d), 0.0, 1.0);
+            }
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
             gl_Position = viewProjection * world;
         }
