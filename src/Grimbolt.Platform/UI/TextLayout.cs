@@ -157,6 +157,9 @@ public sealed class TextLayout
         for (var k = 0; k < kept; k++)
         {
             var (start, end, width) = _lines[k];
+            // Spaces where a line wrapped are not drawn; the last line keeps them for the caret.
+            if (k < _lines.Count - 1)
+                while (end > start && _codepoints[end - 1] == ' ') end--;
             widest = MathF.Max(widest, width);
             var pen = LineX(rect, column, width);
             for (var i = start; i < end; i++)
