@@ -12,7 +12,7 @@ public sealed class Image : Graphic
     float _fillAmount = 1f;
 
     public Texture? texture { get; set; }
-    public ImageType type { get; set; }
+    public ImageType imageType { get; set; }
     public Vector4 border { get; set; }
     public float pixelsPerUnitMultiplier { get; set; } = 1f;
 

@@ -8,7 +8,7 @@ static class ImageGeometry
     public static void Build(Image image, Rect rect, UiMesh mesh)
     {
         var texture = image.texture;
-        switch (image.type)
+        switch (image.imageType)
         {
             case ImageType.Sliced when texture is { width: > 0, height: > 0 } && image.border != Vector4.Zero:
                 Sliced(rect, image.border, image.pixelsPerUnitMultiplier, texture, mesh);

@@ -9,7 +9,7 @@ public class ImageGeometryTests
     {
         var ui = new UiScene(1080, 1920);
         var image = ui.Rect("Bar", size: new Vector2(400f, 200f)).gameObject.AddComponent<Image>();
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillClockwise = clockwise;
@@ -92,7 +92,7 @@ public class ImageGeometryTests
         using var ui = new UiScene(1080, 1920);
         var image = ui.Rect("Panel", size: new Vector2(400f, 200f)).gameObject.AddComponent<Image>();
         image.texture = texture;
-        image.type = ImageType.Sliced;
+        image.imageType = ImageType.Sliced;
         image.border = new Vector4(24f);
         var mesh = new UiMesh();
         image.BuildMesh(mesh);
