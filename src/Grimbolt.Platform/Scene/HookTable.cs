@@ -10,19 +10,40 @@ sealed class HookTable
 
     public bool Update, FixedUpdate, LateUpdate, Start;
 
+    // Physics callbacks: the physics layer skips objects whose components override none of them.
+    public bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit;
+
+    /// <summary>The physics callbacks overridden, one bit each in the order above.</summary>
+    public int PhysicsCallbacks;
+
     public static HookTable For(Type type) => Cache.GetOrAdd(type, Build);
 
-    static HookTable Build(Type type) => new()
+    static HookTable Build(Type type)
+    {
+        var table = Read(type);
+        bool[] callbacks = [table.TriggerEnter, table.TriggerStay, table.TriggerExit, table.CollisionEnter, table.CollisionStay, table.CollisionExit];
+        for (var i = 0; i < callbacks.Length; i++)
+            if (callbacks[i]) table.PhysicsCallbacks |= 1 << i;
+        return table;
+    }
+
+    static HookTable Read(Type type) => new()
     {
         Update = Overrides(type, nameof(Component.Update)),
         FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
         LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
         Start = Overrides(type, nameof(Component.Start)),
+        TriggerEnter = Overrides(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D)),
+        TriggerStay = Overrides(type, nameof(Component.OnTriggerStay2D), typeof(Collider2D)),
+        TriggerExit = Overrides(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D)),
+        CollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D)),
+        CollisionStay = Overrides(type, nameof(Component.OnCollisionStay2D), typeof(Collision2D)),
+        CollisionExit = Overrides(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D)),
     };
 
-    static bool Overrides(Type type, string method)
+    static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -7,15 +7,16 @@ namespace Grimbolt.Platform;
 /// 1. input; 2. physics steps (per-step hooks, sequences waiting for a step, the step, contact
 /// callbacks); 3. first-frame hooks, the UI (canvases fit the screen and the pointer goes to
 /// the UI first: <see cref="UI"/>), per-frame hooks, delayed calls, sequences, tweens;
-/// 4. after-movement hooks; 5. render (the host, between <see cref="Tick"/> and
-/// <see cref="EndFrame"/>); 6. end of frame: end-of-frame sequences, the main-thread queue,
-/// deferred destroys.
+/// 4. after-movement hooks, then the objects destroyed so far leave; 5. render (the host,
+/// between <see cref="Tick"/> and <see cref="EndFrame"/>); 6. end of frame: end-of-frame
+/// sequences, the main-thread queue, and the destroys those asked for.
 /// </summary>
 public sealed class Scene
 {
     readonly List<GameObject> _roots = [];
     readonly List<GameObject> _destroyQueue = [];
     readonly List<Component> _componentDestroyQueue = [];
+    readonly Action<Action> _runQueued;
     float _fixedAccumulator;
     bool _frameOpen;
 
@@ -28,6 +29,7 @@ public sealed class Scene
         Physics = new PhysicsWorld2D(this);
         Tweens = new TweenRunner(this);
         UI = new UiSystem(this);
+        _runQueued = RunQueued; // made once: a frame allocates nothing of its own
     }
 
     public ContentStore Content { get; }
@@ -167,8 +169,10 @@ public sealed class Scene
         Sequences.Resume(SequenceWaitKind.NextFrame);
         Tweens.Update();
 
-        // 4. After movement.
+        // 4. After movement. Objects destroyed so far leave now, so neither the picture nor
+        // the end-of-frame sequences see them.
         Lifecycle.RunLateUpdates();
+        FlushDestroys();
     }
 
     void FixedStep()
@@ -193,7 +197,7 @@ public sealed class Scene
         if (!_frameOpen) return;
         _frameOpen = false;
         Sequences.Resume(SequenceWaitKind.EndOfFrame);
-        MainThread.RunReady(RunQueued);
+        MainThread.RunReady(_runQueued);
         FlushDestroys();
         Lifecycle.CompactLists();
     }
