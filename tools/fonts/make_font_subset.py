@@ -64,6 +64,38 @@ def strings_of(value):
             yield from strings_of(item)
 
 
+def plain_json(text):
+    """Content JSON may carry // and /* */ comments and trailing commas; the json module takes neither."""
+    out = []
+    i, n = 0, len(text)
+    while i < n:
+        c = text[i]
+        if c == '"':
+            j = i + 1
+            while j < n and text[j] != '"':
+                j += 2 if text[j] == "\\" else 1
+            out.append(text[i:j + 1])
+            i = j + 1
+            continue
+        if text.startswith("//", i):
+            end = text.find("\n", i)
+            i = n if end < 0 else end
+            continue
+        if text.startswith("/*", i):
+            i = text.index("*/", i) + 2
+            continue
+        if c in "}]":
+            # Drop a trailing comma before the closing bracket.
+            k = len(out) - 1
+            while k >= 0 and out[k].isspace():
+                k -= 1
+            if k >= 0 and out[k] == ",":
+                del out[k]
+        out.append(c)
+        i += 1
+    return "".join(out)
+
+
 def content_characters():
     found = set()
     for folder, _, files in os.walk(CONTENT):
@@ -71,7 +103,7 @@ def content_characters():
             path = os.path.join(folder, name)
             if name.endswith(".json"):
                 with open(path, encoding="utf-8") as f:
-                    for text in strings_of(json.load(f)):
+                    for text in strings_of(json.loads(plain_json(f.read()))):
                         found.update(text)
             elif name.endswith(".txt"):
                 with open(path, encoding="utf-8") as f:
