@@ -50,10 +50,10 @@ static class ImageGeometry
             bottom *= k;
             top *= k;
         }
-        float[] xs = [rect.xMin, rect.xMin + left, rect.xMax - right, rect.xMax];
-        float[] ys = [rect.yMin, rect.yMin + bottom, rect.yMax - top, rect.yMax];
-        float[] us = [0f, border.X / texture.width, 1f - border.Z / texture.width, 1f];
-        float[] vs = [0f, border.Y / texture.height, 1f - border.W / texture.height, 1f];
+        Span<float> xs = [rect.xMin, rect.xMin + left, rect.xMax - right, rect.xMax];
+        Span<float> ys = [rect.yMin, rect.yMin + bottom, rect.yMax - top, rect.yMax];
+        Span<float> us = [0f, border.X / texture.width, 1f - border.Z / texture.width, 1f];
+        Span<float> vs = [0f, border.Y / texture.height, 1f - border.W / texture.height, 1f];
         for (var j = 0; j < 3; j++)
         for (var i = 0; i < 3; i++)
         {

@@ -39,7 +39,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Runs with the text when the field loses the focus (after a submit too).</summary>
     public event Action<string>? onEndEdit;
 
-    protected internal override void Start() => Refresh();
+    protected internal override void Start()
+    {
+        // A content file may set the text before the limit and type that apply to it.
+        _text = Filter(_text);
+        Refresh();
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -4,13 +4,18 @@ namespace Grimbolt.Platform;
 
 /// <summary>
 /// The base of controls the player presses (buttons, input fields): an interactable flag that
-/// canvas groups can override, and the pressed look on a target graphic (a darker tint and a
-/// slight shrink about the pivot while pressed) and the disabled look.
+/// canvas groups can override, the pressed look (a darker tint on the target graphic, a quick
+/// shrink about the pivot, and a springy pop back on release, on unscaled time so it works in
+/// a pause) and the disabled look.
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    const float ShrinkSeconds = 0.06f;
+    const float PopSeconds = 0.22f;
+
     bool _pointerDown, _pointerInside, _shrunk;
     Vector3 _restScale = Vector3.One;
+    Tween? _scaleTween;
 
     public bool interactable { get; set; } = true;
 
@@ -45,7 +50,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void OnDisable()
     {
         _pointerDown = _pointerInside = false;
-        ApplyScale();
+        _scaleTween?.Kill();
+        _scaleTween = null;
+        if (_shrunk) transform.localScale = _restScale;
+        _shrunk = false;
         if (targetGraphic != null) targetGraphic.stateTint = normalColor;
     }
 
@@ -78,12 +86,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         var shrink = isPressed;
         if (shrink == _shrunk) return;
-        if (shrink)
-        {
-            _restScale = transform.localScale;
-            transform.localScale = _restScale * pressedScale;
-        }
-        else transform.localScale = _restScale;
+        // The scale before the first press is the rest scale, even if a pop is still running.
+        if (shrink && _scaleTween is not { IsActive: true }) _restScale = transform.localScale;
+        _scaleTween?.Kill();
+        _scaleTween = shrink
+            ? scene.Tweens.Scale(transform, _restScale * pressedScale, ShrinkSeconds).SetEase(TweenEase.OutQuad).SetUpdate(unscaled: true)
+            : scene.Tweens.Scale(transform, _restScale, PopSeconds).SetEase(TweenEase.OutBack).SetUpdate(unscaled: true);
         _shrunk = shrink;
         LateUpdate();
     }

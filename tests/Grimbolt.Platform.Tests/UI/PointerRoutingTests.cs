@@ -8,13 +8,6 @@ public class PointerRoutingTests
     // A 540 x 960 screen: canvas units are two pixels; the canvas centre is pixel (270, 480).
     static readonly Vector2 Centre = new(270f, 480f);
 
-    static int Clicks(Button button)
-    {
-        var count = 0;
-        button.onClick.AddListener(() => count++);
-        return count;
-    }
-
     [Fact]
     public void A_tap_clicks_a_button_once_and_the_raw_touch_still_reaches_the_input_state()
     {
@@ -73,24 +66,29 @@ public class PointerRoutingTests
         Assert.Equal(1, clicks);
     }
 
+    public enum Layering { Siblings, RootCanvases, NestedCanvas }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_top_most_of_two_overlapping_buttons_gets_the_click(bool onSeparateCanvases)
+    [InlineData(Layering.Siblings)]
+    [InlineData(Layering.RootCanvases)]
+    [InlineData(Layering.NestedCanvas)]
+    public void The_top_most_of_two_overlapping_buttons_gets_the_click(Layering layering)
     {
         using var ui = new UiScene();
-        Transform parentOfFirst = ui.Canvas.transform, parentOfSecond = ui.Canvas.transform;
-        if (onSeparateCanvases)
+        Transform parentOfTop = ui.Canvas.transform;
+        if (layering != Layering.Siblings)
         {
-            // The popup canvas comes first in the scene but sorts above.
-            var popup = ui.Scene.CreateObject("Popup").AddComponent<Canvas>();
+            // A canvas made first (or, nested, an earlier sibling) that sorts above the main one.
+            var popup = layering == Layering.RootCanvases
+                ? ui.Scene.CreateObject("Popup").AddComponent<Canvas>()
+                : ui.Rect("Popup", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero).gameObject.AddComponent<Canvas>();
             popup.sortingOrder = 10;
-            parentOfFirst = popup.transform;
+            parentOfTop = popup.transform;
         }
-        // On one canvas the later sibling draws last, on top.
-        var under = onSeparateCanvases ? null : ui.Button("Under", new Vector2(100f, 0f), new Vector2(300f, 300f), parentOfSecond);
-        var top = ui.Button("Top", Vector2.Zero, new Vector2(300f, 300f), parentOfFirst);
-        under ??= ui.Button("Under", new Vector2(100f, 0f), new Vector2(300f, 300f), parentOfSecond);
+        // Among siblings the later one draws last, on top.
+        var under = layering == Layering.Siblings ? ui.Button("Under", new Vector2(100f, 0f), new Vector2(300f, 300f)) : null;
+        var top = ui.Button("Top", Vector2.Zero, new Vector2(300f, 300f), parentOfTop);
+        under ??= ui.Button("Under", new Vector2(100f, 0f), new Vector2(300f, 300f));
         int topClicks = 0, underClicks = 0;
         top.onClick.AddListener(() => topClicks++);
         under.onClick.AddListener(() => underClicks++);
@@ -194,16 +192,27 @@ public class PointerRoutingTests
         var button = ui.Button("Play", Vector2.Zero, new Vector2(400f, 200f));
         var image = button.GetComponent<Image>()!;
         ui.Press(Centre);
-        Assert.Equal(button.pressedScale, button.transform.localScale.X, 4);
         Assert.Equal(button.pressedColor, image.drawColor);
+        ui.Host.RunFor(0.2f);
+        Assert.Equal(button.pressedScale, button.transform.localScale.X, 4);
+
+        // The pop back overshoots a little and settles at the old scale.
         ui.Release();
-        Assert.Equal(Vector3.One, button.transform.localScale);
         Assert.Equal(Color.white, image.drawColor);
+        var largest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            ui.Host.Frame();
+            largest = MathF.Max(largest, button.transform.localScale.X);
+        }
+        Assert.True(largest > 1f, "no pop");
+        Assert.Equal(Vector3.One, button.transform.localScale);
 
         button.interactable = false;
         ui.Host.Frame();
         Assert.Equal(button.disabledColor, image.drawColor);
         ui.Press(Centre);
+        ui.Host.RunFor(0.2f);
         Assert.Equal(Vector3.One, button.transform.localScale);
     }
 }
