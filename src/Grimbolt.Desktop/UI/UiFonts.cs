@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Platform;
 using Raylib_cs;
 using GameFont = Grimbolt.Platform.Font;
 
@@ -48,14 +49,12 @@ sealed unsafe class UiFonts : IDisposable
 
     static LoadedFont Load(GameFont font)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var data = File.ReadAllBytes(font.file);
         var codepoints = font.codepoints.ToArray();
-        GlyphInfo* glyphs;
         // Raylib warns of every glyph taller than the line box, which CJK glyphs with their field's margin all are.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* bytes = data)
-        fixed (int* chars = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, chars, codepoints.Length, FontType.Sdf);
+        var glyphs = LoadGlyphs(data, codepoints);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -74,9 +73,43 @@ sealed unsafe class UiFonts : IDisposable
         var index = new Dictionary<int, int>(codepoints.Length);
         for (var i = 0; i < codepoints.Length; i++) index[glyphs[i].Value] = i;
 
+        Log.Info($"UI font {font.path}: {codepoints.Length} characters, {texture.Width} x {texture.Height} atlas, {clock.ElapsedMilliseconds} ms");
+
         // Raylib scales the font so that ascent to descent is BaseSize pixels and rounds the ascent down.
         var pixelsPerUnit = (float)BaseSize / (font.ascent - font.descent);
         return new LoadedFont(raylibFont, index, font.unitsPerEm * pixelsPerUnit, (int)(font.ascent * pixelsPerUnit));
+    }
+
+    /// <summary>
+    /// The glyphs' distance fields. Raylib makes them one after another (about 2.5 ms a CJK
+    /// glyph here); they do not depend on each other, so slices of the characters are made on
+    /// every core and joined into one array that raylib frees as its own.
+    /// </summary>
+    static GlyphInfo* LoadGlyphs(byte[] data, int[] codepoints)
+    {
+        var slices = Math.Clamp(Environment.ProcessorCount, 1, 16);
+        var size = (codepoints.Length + slices - 1) / slices;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, slice =>
+        {
+            var start = slice * size;
+            var count = Math.Min(size, codepoints.Length - start);
+            if (count <= 0) return;
+            fixed (byte* bytes = data)
+            fixed (int* chars = &codepoints[start])
+                parts[slice] = (nint)Raylib.LoadFontData(bytes, data.Length, BaseSize, chars, count, FontType.Sdf);
+        });
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        for (var slice = 0; slice < slices; slice++)
+        {
+            if (parts[slice] == 0) continue;
+            var start = slice * size;
+            var count = Math.Min(size, codepoints.Length - start);
+            // The glyph images move into the joined array; only the slice's own array is freed.
+            Buffer.MemoryCopy((void*)parts[slice], all + start, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)parts[slice]);
+        }
+        return all;
     }
 
     public void Dispose()
