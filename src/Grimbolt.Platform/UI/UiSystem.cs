@@ -236,9 +236,12 @@ public sealed class UiSystem
             interactable &= group.interactable;
             blocks &= group.blocksRaycasts;
         }
-        foreach (var c in go.components)
-            if (c is Graphic { enabled: true } g) items.Add(new UiDrawItem(g, alpha, interactable, blocks));
-        foreach (var child in t.children) Walk(child, items, alpha, interactable, blocks, isCanvasRoot: false);
+        // Index loops: the lists are read through interfaces, whose enumerators would allocate.
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { enabled: true } g) items.Add(new UiDrawItem(g, alpha, interactable, blocks));
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], items, alpha, interactable, blocks, isCanvasRoot: false);
     }
 
     static (float Alpha, bool Interactable, bool Blocks) InheritedGroups(Transform? from)
@@ -266,8 +269,11 @@ public sealed class UiSystem
     static GameObject? FindHandler<T>(GameObject? start) where T : class
     {
         for (var t = start?.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.components)
-                if (c is T && c.isActiveAndEnabled) return t.gameObject;
+        {
+            var components = t.gameObject.components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].isActiveAndEnabled) return t.gameObject;
+        }
         return null;
     }
 
@@ -276,8 +282,12 @@ public sealed class UiSystem
     {
         if (target == null) return null;
         var handled = false;
-        foreach (var c in target.components.ToArray())
+        // Components a handler adds wait for the next event; destroys happen at the end of the frame.
+        var components = target.components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not T handler || !c.isActiveAndEnabled) continue;
             handled = true;
             _scene.Lifecycle.Guard(c, typeof(T).Name, () => call(handler, data));
