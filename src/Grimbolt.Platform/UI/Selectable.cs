@@ -38,7 +38,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void Awake()
     {
         targetGraphic ??= GetComponent<Graphic>();
-        _ = targetGraphic?.rectTransform ?? GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+        if (GetComponent<RectTransform>() == null) gameObject.AddComponent<RectTransform>();
     }
 
     protected internal override void LateUpdate()
