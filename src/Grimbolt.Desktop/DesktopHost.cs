@@ -8,10 +8,11 @@ using Raylib_cs;
 namespace Grimbolt.Desktop;
 
 /// <summary>
-/// The game in a desktop window: each frame feeds the mouse, touches and keys into the scene,
-/// ticks it, draws it letterboxed in portrait and ends the frame. F11 switches fullscreen; while
-/// the window is minimised the game does not tick. "--frames N" quits after N frames,
-/// "--screenshot FILE" saves the last frame and "--demo" shows the renderer's demo course.
+/// The game in a desktop window: boots the game (storage, settings, ads, the main scene), then
+/// each frame feeds the mouse, touches and keys into the scene, ticks it, draws it letterboxed in
+/// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
+/// does not tick. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
+/// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame.
 /// </summary>
 public static class DesktopHost
 {
@@ -21,9 +22,20 @@ public static class DesktopHost
     public static int Run(string[] args)
     {
         var options = DesktopOptions.Parse(args);
-        var content = new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly);
-        var scene = new Scene(content);
-        if (options.Demo) DemoScene.Build(scene);
+        using var boot = GameBoot.Open();
+        var ads = boot.CreateDesktopAdProvider();
+        Scene scene;
+        if (options.Demo)
+        {
+            scene = new Scene(boot.content);
+            DemoScene.Build(scene);
+        }
+        else if (options.Scene != null)
+        {
+            scene = new Scene(boot.content);
+            scene.Instantiate(boot.content.LoadPrefab(options.Scene) ?? throw new ArgumentException("no prefab '" + options.Scene + "'"));
+        }
+        else scene = boot.StartScene(ads);
 
         using var window = new SceneWindow(DefaultWidth, DefaultHeight, resizable: true, targetFps: 60);
         var input = new DesktopInput();
@@ -47,19 +59,19 @@ public static class DesktopHost
                 targetFps = scene.Time.targetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
             }
-            window.Draw(scene, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
+            window.Draw(scene, ads.placeholder, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
             scene.EndFrame();
         }
         return 0;
     }
 }
 
-sealed record DesktopOptions(int Frames, string? Screenshot, bool Demo)
+sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo)
 {
     public static DesktopOptions Parse(string[] args)
     {
         int frames = 0;
-        string? shot = null;
+        string? shot = null, scene = null;
         var demo = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -67,11 +79,12 @@ sealed record DesktopOptions(int Frames, string? Screenshot, bool Demo)
             {
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--screenshot" when i + 1 < args.Length: shot = Path.GetFullPath(args[++i]); break;
+                case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--demo": demo = true; break;
-                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --frames N, --screenshot FILE, --demo)");
+                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE)");
             }
         }
         if (shot != null && frames <= 0) frames = 60;
-        return new DesktopOptions(frames, shot, demo);
+        return new DesktopOptions(frames, shot, scene, demo);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grimbolt.Platform;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 
 namespace Grimbolt.Sim;
 

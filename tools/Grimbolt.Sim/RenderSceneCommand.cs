@@ -25,7 +25,7 @@ sealed class RenderSceneCommand : ISimCommand
             for (var i = 1; i <= frames; i++)
             {
                 scene.Tick(1f / 60f);
-                window.Draw(scene, i == frames ? file : null);
+                window.Draw(scene, screenshot: i == frames ? file : null);
                 scene.EndFrame();
             }
         }

@@ -41,7 +41,12 @@ sealed class DesktopInput
             input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), picture.ToPicture(Raylib.GetMousePosition()));
         }
 
-        foreach (var (raylib, game) in Keys) input.SetKey(game, Raylib.IsKeyDown(raylib));
+        foreach (var (raylib, game) in Keys)
+        {
+            // A held key repeats as fresh presses, so Backspace held down keeps deleting.
+            if (Raylib.IsKeyPressedRepeat(raylib)) input.SetKey(game, false);
+            input.SetKey(game, Raylib.IsKeyDown(raylib));
+        }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
     }

@@ -1,13 +1,16 @@
 using Grimbolt.Desktop.Rendering;
+using Grimbolt.Desktop.UI;
+using Grimbolt.Game;
 using Grimbolt.Platform;
 using Raylib_cs;
 
 namespace Grimbolt.Desktop.Hosting;
 
 /// <summary>
-/// A Raylib window with the world renderer: draws a scene into the portrait picture, letterboxed
-/// in whatever size the window has, and can save the frame it just drew. The game's host, the
-/// render benchmark and the screenshot command all draw through it.
+/// A Raylib window with the world and UI renderers: draws a scene into the portrait picture,
+/// letterboxed in whatever size the window has, the UI over it and the placeholder ad over all,
+/// and can save the frame it just drew. The game's host, the render benchmark and the
+/// screenshot command all draw through it.
 /// </summary>
 sealed class SceneWindow : IDisposable
 {
@@ -18,7 +21,11 @@ sealed class SceneWindow : IDisposable
 
     static readonly Raylib_cs.Color Bars = new(18, 20, 28, 255);
 
+    static readonly Raylib_cs.Color NoCameraTop = new(246, 247, 250, 255);
+    static readonly Raylib_cs.Color NoCameraBottom = new(222, 228, 238, 255);
+
     readonly WorldRenderer _renderer;
+    readonly UiRenderer _ui;
 
     public SceneWindow(int width, int height, bool resizable, int targetFps)
     {
@@ -32,6 +39,7 @@ sealed class SceneWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         _renderer = new WorldRenderer();
+        _ui = new UiRenderer();
     }
 
     static void Open(int width, int height, bool resizable, bool multisample)
@@ -52,13 +60,16 @@ sealed class SceneWindow : IDisposable
     public PictureRect Picture => PictureRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureAspect);
 
     /// <summary>Draws one frame of the scene (between its Tick and EndFrame); saves it when a file is given.</summary>
-    public void Draw(Scene scene, string? screenshot = null)
+    public void Draw(Scene scene, PlaceholderAd? ad = null, string? screenshot = null)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var picture = Picture;
+        // A scene without a camera (menus only) gets a soft light backdrop under its UI.
         if (!_renderer.Render(scene, picture))
-            Raylib.DrawText("No camera in the scene", picture.X + 12, picture.Y + 12, 20, Raylib_cs.Color.Gray);
+            Raylib.DrawRectangleGradientV(picture.X, picture.Y, picture.Width, picture.Height, NoCameraTop, NoCameraBottom);
+        _ui.Draw(scene, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height));
+        if (ad != null) PlaceholderAdOverlay.Draw(ad, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
     }
@@ -74,6 +85,7 @@ sealed class SceneWindow : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -18,7 +18,7 @@ sealed unsafe class WorldTextDrawer : IDisposable
 
     readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
 
-    public Font Font { get; set; } = Raylib.GetFontDefault();
+    public Raylib_cs.Font Font { get; set; } = Raylib.GetFontDefault();
 
     public void Draw(List<WorldText> texts, Grimbolt.Platform.Camera camera, PictureRect picture)
     {

@@ -5,13 +5,14 @@ namespace Grimbolt.Platform;
 /// <summary>
 /// Resources by path from the content folder: "Level/Sections/Main/s15" is
 /// content/Level/Sections/Main/s15.prefab.json. Kinds by file ending: ".prefab.json" prefabs,
-/// ".asset.json" data assets (materials, themes, tables), ".png" textures, ".txt" texts.
+/// ".asset.json" data assets (materials, themes, tables), ".png" textures, ".txt" texts,
+/// ".ttf" fonts.
 /// Loaded resources are cached for the life of the store. A missing resource returns none and
 /// logs; a broken file logs an error naming file, line and field, and returns none.
 /// </summary>
 public sealed class ContentStore
 {
-    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt"];
+    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt", ".ttf"];
 
     readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
@@ -25,9 +26,19 @@ public sealed class ContentStore
     public string Root { get; }
     public TypeRegistry Types { get; }
 
+    PhysicsLayers? _physicsLayers;
+
     /// <summary>Layer names content files may use in place of numbers.</summary>
     public void DefineLayer(string name, int number) => _layers[name] = number;
-    public int? LayerNumber(string name) => _layers.TryGetValue(name, out var n) ? n : null;
+
+    public int? LayerNumber(string name)
+    {
+        _ = PhysicsLayers; // the layer asset names the layers
+        return _layers.TryGetValue(name, out var n) ? n : null;
+    }
+
+    /// <summary>The physics layers and their collision matrix ("Physics/Layers"), read on first use.</summary>
+    public PhysicsLayers PhysicsLayers => _physicsLayers ??= PhysicsLayers.LoadFor(this);
 
     /// <summary>The content folder: GRIMBOLT_CONTENT_DIR, else the nearest "content" folder above the program.</summary>
     public static string FindContentRoot()
@@ -73,6 +84,7 @@ public sealed class ContentStore
             _ when file.EndsWith(".prefab.json", StringComparison.Ordinal) => new Prefab(this, path, file),
             _ when file.EndsWith(".asset.json", StringComparison.Ordinal) => ReadAsset(path, file),
             _ when file.EndsWith(".png", StringComparison.Ordinal) => Texture.FromFile(path, file),
+            _ when file.EndsWith(".ttf", StringComparison.Ordinal) => Font.FromFile(path, file),
             _ => new TextAsset { path = path, text = File.ReadAllText(file) },
         };
         _cache[path] = resource;

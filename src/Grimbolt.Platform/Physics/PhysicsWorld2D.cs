@@ -14,6 +14,7 @@ namespace Grimbolt.Platform;
 /// step, after the per-step hooks: transforms the game changed go to their bodies, constant
 /// forces and moves apply, the library steps, body poses go back to their transforms, and
 /// the contact callbacks run. Also: the layer matrix, and overlap queries by layer mask.
+/// Step every world from one thread: the library shares scratch state between worlds.
 /// </summary>
 public sealed class PhysicsWorld2D
 {
@@ -30,6 +31,7 @@ public sealed class PhysicsWorld2D
 
     // Overlap queries: one reusable callback and shape per kind, so a query allocates nothing.
     readonly QueryReportFixtureDelegate _queryCallback;
+    readonly QueryReportFixtureDelegate _wakeCallback = WakeBody;
     readonly CircleShape _queryCircle = new(1f, 0f);
     readonly PolygonShape _queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f);
     readonly Vertices _queryCorners = new(4);
@@ -58,7 +60,7 @@ public sealed class PhysicsWorld2D
             AutoClearForces = true,
         };
         StepLength = scene.Time.fixedDeltaTime;
-        layers = PhysicsLayers.LoadFor(scene.Content);
+        layers = scene.Content.PhysicsLayers;
     }
 
     /// <summary>When off, the scene's fixed steps run their hooks but the world does not move.</summary>
@@ -230,6 +232,16 @@ public sealed class PhysicsWorld2D
         return false;
     }
 
+    /// <summary>Wakes every sleeping dynamic body with a shape in the box.</summary>
+    internal void WakeBodiesIn(ref AABB box) => _world.QueryAABB(_wakeCallback, ref box);
+
+    static bool WakeBody(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body.BodyType == BodyType.Dynamic && !body.Awake) body.Awake = true;
+        return true;
+    }
+
     // ---- stepping ---------------------------------------------------------------------
 
     internal void Step(float dt)
@@ -242,6 +254,7 @@ public sealed class PhysicsWorld2D
         }
 
         BeforeStep(dt);
+        _contacts.Reserve(_world.ContactCount);
         Settings.ContinuousPhysics = continuousPhysics;
         _world.Step(dt, ref _iterations);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
