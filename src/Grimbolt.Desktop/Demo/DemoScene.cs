@@ -126,7 +126,7 @@ static class DemoScene
         var gate = scene.CreateObject("Gate Multiply", world).transform;
         gate.localPosition = at;
         var post = DemoLook.Paint(new Color(0.95f, 0.96f, 1f));
-        var panel = DemoLook.Paint(new Color(0.25f, 0.62f, 1f, 0.5f));
+        var panel = DemoLook.Paint(new Color(0.15f, 0.5f, 1f, 0.6f));
         foreach (var side in new[] { -1f, 1f })
             DemoFigure.Part(scene, gate, "Post", MeshFactory.Cylinder(0.12f, 1.1f, 10), post, new Vector3(side * 1.7f, 0, -0.55f));
         DemoFigure.Part(scene, gate, "Bar", MeshFactory.Box(new Vector3(3.6f, 0.16f, 0.16f)), post, new Vector3(0, 0, -1.1f));
