@@ -41,6 +41,8 @@ sealed class LevelRig : IDisposable
         AdServices.Attach(Ads, Scene.MainThread);
         RSPlayerData.Create(Preferences, _folder, Scene.Time);
         Host.Load("Level/LevelBuilder");
+        // The theme is process-wide; an earlier test may have left another world set.
+        ThemeManager.instance.SetTheme(0);
     }
 
     public SqlitePreferences Preferences { get; }
