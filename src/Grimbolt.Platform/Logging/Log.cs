@@ -72,12 +72,16 @@ public sealed class ConsoleLogSink : ILogSink
 
 static class LogFormat
 {
-    public static string Line(LogLevel level, string message) => level switch
+    public static string Tag(LogLevel level) => level switch
     {
-        LogLevel.Warning => "[warn] " + message,
-        LogLevel.Error => "[error] " + message,
-        _ => message,
+        LogLevel.Warning => "warn",
+        LogLevel.Error => "error",
+        _ => "info",
     };
+
+    /// <summary>The console form: info lines bare, the others tagged.</summary>
+    public static string Line(LogLevel level, string message) =>
+        level == LogLevel.Info ? message : $"[{Tag(level)}] {message}";
 }
 
 public sealed class LogCapture : IDisposable

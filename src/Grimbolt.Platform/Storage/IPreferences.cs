@@ -2,7 +2,10 @@ namespace Grimbolt.Platform;
 
 /// <summary>
 /// The key-value preferences store. Every set is durable when the call returns: a process
-/// killed at any moment reopens with the last value set.
+/// killed at any moment reopens with the last value set. A key holds one value of one type; a
+/// set of another type replaces it, and a get of the wrong type returns the default (as in
+/// Unity's PlayerPrefs). A write the disk refuses is logged as an error; the value stays
+/// readable for the rest of the session.
 /// </summary>
 public interface IPreferences
 {
