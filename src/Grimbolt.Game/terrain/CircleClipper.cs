@@ -10,7 +10,7 @@ public sealed class CircleClipper : Component, IClipInitializable
     const float MinRadius = 0.1f;
 
     float _radius = 1f;
-    bool _multiplyByXScale = false;
+    bool _multiplyByXScale;
     int _segmentCount = 30;
     [Transient] Path64 _clipVertices = [];
     [Transient] ClipBounds _bounds;

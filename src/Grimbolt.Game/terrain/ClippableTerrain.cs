@@ -14,7 +14,7 @@ public sealed class ClippableTerrain : Component
     public static ClippableTerrain? instance;
 
     float _blockSize = 1f;
-    float _simplifyEpsilonPercent = 0f;
+    float _simplifyEpsilonPercent;
     int _resolutionX = 10;
     int _resolutionY = 10;
     float _depth = 1f;
