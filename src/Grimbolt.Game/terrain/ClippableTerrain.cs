@@ -115,38 +115,52 @@ public sealed class ClippableTerrain : Component
     }
 
     /// <summary>
+    /// The block range under a rectangle, clamped to the grid; false when it misses the grid.
+    /// Floor, not truncation: a rectangle just left of or below the sheet must miss it, not land
+    /// in the first column or row.
+    /// </summary>
+    internal bool TryGetBlockRange(ClipBounds b, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Math.Max(0, (int)MathF.Floor(b.LowerPoint.X / _blockSize));
+        y0 = Math.Max(0, (int)MathF.Floor(b.LowerPoint.Y / _blockSize));
+        x1 = Math.Min(_resolutionX - 1, (int)MathF.Floor(b.UpperPoint.X / _blockSize));
+        y1 = Math.Min(_resolutionY - 1, (int)MathF.Floor(b.UpperPoint.Y / _blockSize));
+        return x0 <= _resolutionX - 1 && y0 <= _resolutionY - 1 && x1 >= 0 && y1 >= 0;
+    }
+
+    /// <summary>
     /// Cuts the clip shape out of the blocks under its bounds. True only when every block it
     /// overlapped still holds terrain; false when its bounds miss the grid or a block was emptied.
     /// </summary>
     public bool ExecuteClip(IClip clip, int fingerID)
     {
-        // 1. The block range under the bounds, clamped to the grid. Floor, not truncation: a
-        // shape just left of or below the sheet must miss it, not land in the first column or row.
-        var b = clip.GetBounds(fingerID);
-        var x0 = Math.Max(0, (int)MathF.Floor(b.LowerPoint.X / _blockSize));
-        if (x0 > _resolutionX - 1) return false;
-        var y0 = Math.Max(0, (int)MathF.Floor(b.LowerPoint.Y / _blockSize));
-        if (y0 > _resolutionY - 1) return false;
-        var x1 = Math.Min(_resolutionX - 1, (int)MathF.Floor(b.UpperPoint.X / _blockSize));
-        if (x1 < 0) return false;
-        var y1 = Math.Min(_resolutionY - 1, (int)MathF.Floor(b.UpperPoint.Y / _blockSize));
-        if (y1 < 0) return false;
+        // 1. The blocks under the bounds.
+        if (!TryGetBlockRange(clip.GetBounds(fingerID), out var x0, out var y0, out var x1, out var y1)) return false;
 
-        // 2. Subtract the shape from each block and rebuild it.
+        // 2. Subtract the shape from each block and rebuild it. A block whose terrain the shape
+        // does not reach keeps it as it is (the difference would give it back unchanged), which
+        // spares the rebuild of most blocks in the corners of a stroke's rectangle.
         var result = true;
         var vertices = clip.GetVertices(fingerID);
+        var clipRect = Clipper.GetBounds(vertices);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
             var block = _blocks[x + y * _resolutionX];
             if (block == null) continue;
+            if (!Clipper.GetBounds(block.Polygons).Intersects(clipRect))
+            {
+                result &= block.Polygons.Count > 0;
+                continue;
+            }
             _PathBuffer.Clear();
             _clipper.Clear();
             _clipper.AddSubject(block.Polygons);
             _clipper.AddClip(vertices);
             _clipper.Execute(ClipType.Difference, FillRule.NonZero, _PathBuffer);
             result &= _PathBuffer.Count > 0;
-            block.UpdateGeometry(_PathBuffer, GetBlockBounds(x, y));
+            if (Clipper.Area(_PathBuffer) != Clipper.Area(block.Polygons))
+                block.UpdateGeometry(_PathBuffer, GetBlockBounds(x, y));
         }
         return result;
     }

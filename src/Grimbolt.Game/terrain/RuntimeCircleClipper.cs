@@ -112,7 +112,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
     public Path64 GetVertices(int fingerID) => touchDataList[fingerID].vertices;
 
     /// <summary>A circle of <see cref="segmentCount"/> corners around the touch, from the bottom, clockwise.</summary>
-    void BuildVertices(TouchData data)
+    internal void BuildVertices(TouchData data)
     {
         data.vertices.Clear();
         for (var k = 0; k < segmentCount; k++)
@@ -123,7 +123,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
     /// A clockwise stadium of N + 2 corners: half a circle around the start of the stroke, from
     /// its right-hand side round the back, then half a circle around the end, round the front.
     /// </summary>
-    void BuildVerticesBeginEnd(TouchData data)
+    internal void BuildVerticesBeginEnd(TouchData data)
     {
         var n = segmentCount;
         var h = n / 2;
