@@ -1,19 +1,328 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Settings = nkast.Aether.Physics2D.Settings;
+using Vector2 = System.Numerics.Vector2;
+
 namespace Grimbolt.Platform;
 
-/// <summary>The scene's 2D physics world. Stepped by the scene once per fixed step.</summary>
+/// <summary>
+/// The scene's 2D physics world over Aether.Physics2D. The scene steps it once per fixed
+/// step, after the per-step hooks: transforms the game changed go to their bodies, constant
+/// forces and moves apply, the library steps, body poses go back to their transforms, and
+/// the contact callbacks run. Also: the layer matrix, and overlap queries by layer mask.
+/// </summary>
 public sealed class PhysicsWorld2D
 {
-    readonly Scene _scene;
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = ~0;
 
-    internal PhysicsWorld2D(Scene scene) => _scene = scene;
+    readonly Scene _scene;
+    readonly World _world;
+    readonly ContactReporter _contacts;
+    readonly List<Rigidbody2D> _bodies = [];
+    readonly List<Collider2D> _statics = [];
+    readonly List<ConstantForce2D> _forces = [];
+    SolverIterations _iterations;
+
+    // Overlap queries: one reusable callback and shape per kind, so a query allocates nothing.
+    readonly QueryReportFixtureDelegate _queryCallback;
+    readonly CircleShape _queryCircle = new(1f, 0f);
+    readonly PolygonShape _queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f);
+    readonly Vertices _queryCorners = new(4);
+    Shape? _queryShape;
+    ATransform _queryTransform;
+    AVector2 _queryPoint;
+    int _queryMask, _queryMark;
+    List<Collider2D>? _queryResults;
+    Collider2D? _queryFirst;
+
+    internal PhysicsWorld2D(Scene scene)
+    {
+        _scene = scene;
+        // Gravity is applied per body (gravity scale); the library's own stays zero.
+        _world = new World(AVector2.Zero);
+        _contacts = new ContactReporter(scene);
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
+        _queryCallback = QueryFixture;
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        StepLength = scene.Time.fixedDeltaTime;
+        layers = PhysicsLayers.LoadFor(scene.Content);
+    }
 
     /// <summary>When off, the scene's fixed steps run their hooks but the world does not move.</summary>
     public bool autoSimulation { get; set; } = true;
 
+    /// <summary>World gravity, scaled per body by its gravity scale. Zero: nothing falls along a top-down course.</summary>
+    public Vector2 gravity { get; set; }
+
+    /// <summary>Solver passes per step for velocities and for positions.</summary>
+    public int velocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set => _iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    public int positionIterations
+    {
+        get => _iterations.PositionIterations;
+        set => _iterations.PositionIterations = Math.Max(1, value);
+    }
+
+    /// <summary>
+    /// Sweeps fast bodies so they cannot pass through thin shapes within one step. Off: the
+    /// small, slow bodies of this game never move further in a step than they are wide, and
+    /// the sweeps cost most of a crowd's step. (A setting of the library for the process.)
+    /// </summary>
+    public bool continuousPhysics { get; set; }
+
+    /// <summary>The layer names and collision matrix.</summary>
+    public PhysicsLayers layers { get; }
+
+    /// <summary>The number of a named layer, or -1.</summary>
+    public int NameToLayer(string layerName) => layers.NameToLayer(layerName);
+
+    /// <summary>The mask of the named layers (unknown names add nothing).</summary>
+    public int GetMask(params string[] layerNames)
+    {
+        var mask = 0;
+        foreach (var layerName in layerNames) mask |= PhysicsLayers.Bit(NameToLayer(layerName));
+        return mask;
+    }
+
+    /// <summary>The step length the bodies' drag was converted for.</summary>
+    internal float StepLength { get; private set; }
+
+    internal int BodyCount => _bodies.Count;
+    internal int ContactPairCount => _contacts.PairCount;
+
+    // ---- queries ------------------------------------------------------------------------
+
+    /// <summary>A collider on a layer of the mask overlapping the circle (triggers included), or none.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers)
+    {
+        PrepareCircle(point, radius);
+        return QueryFirst(layerMask);
+    }
+
+    /// <summary>Adds every collider on a layer of the mask overlapping the circle to <paramref name="results"/>; returns how many.</summary>
+    public int OverlapCircle(Vector2 point, float radius, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        PrepareCircle(point, radius);
+        return QueryAll(results, layerMask);
+    }
+
+    /// <summary>A collider overlapping the box (centre, size, angle in degrees), or none.</summary>
+    public Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = AllLayers)
+    {
+        PrepareBox(point, size, angle);
+        return QueryFirst(layerMask);
+    }
+
+    public int OverlapBox(Vector2 point, Vector2 size, float angle, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        PrepareBox(point, size, angle);
+        return QueryAll(results, layerMask);
+    }
+
+    /// <summary>A collider containing the point, or none (edges contain no point).</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        PreparePoint(point);
+        return QueryFirst(layerMask);
+    }
+
+    public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        PreparePoint(point);
+        return QueryAll(results, layerMask);
+    }
+
+    void PrepareCircle(Vector2 point, float radius)
+    {
+        _queryCircle.Radius = MathF.Max(radius, 0f);
+        _queryShape = _queryCircle;
+        _queryTransform = new ATransform(point.ToAether(), 0f);
+    }
+
+    void PrepareBox(Vector2 point, Vector2 size, float angle)
+    {
+        var hx = MathF.Abs(size.X) * 0.5f;
+        var hy = MathF.Abs(size.Y) * 0.5f;
+        _queryCorners.Clear();
+        _queryCorners.Add(new AVector2(-hx, -hy));
+        _queryCorners.Add(new AVector2(hx, -hy));
+        _queryCorners.Add(new AVector2(hx, hy));
+        _queryCorners.Add(new AVector2(-hx, hy));
+        _queryBox.Vertices = _queryCorners;
+        _queryShape = _queryBox;
+        _queryTransform = new ATransform(point.ToAether(), angle * Planar.Deg2Rad);
+    }
+
+    void PreparePoint(Vector2 point)
+    {
+        _queryShape = null;
+        _queryPoint = point.ToAether();
+        _queryTransform = new ATransform(_queryPoint, 0f);
+    }
+
+    Collider2D? QueryFirst(int layerMask)
+    {
+        _queryFirst = null;
+        Query(layerMask);
+        var found = _queryFirst;
+        _queryFirst = null;
+        return found;
+    }
+
+    int QueryAll(List<Collider2D> results, int layerMask)
+    {
+        var before = results.Count;
+        _queryResults = results;
+        Query(layerMask);
+        _queryResults = null;
+        return results.Count - before;
+    }
+
+    void Query(int layerMask)
+    {
+        _queryMask = layerMask;
+        _queryMark++;
+        AABB box;
+        if (_queryShape != null) _queryShape.ComputeAABB(out box, ref _queryTransform, 0);
+        else box = new AABB(_queryPoint, 2f * Settings.Epsilon, 2f * Settings.Epsilon);
+        _world.QueryAABB(_queryCallback, ref box);
+    }
+
+    bool QueryFixture(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D collider || collider.QueryMark == _queryMark) return true;
+        var go = collider.gameObject;
+        if ((PhysicsLayers.Bit(go.layer) & _queryMask) == 0 || go.destroyed) return true;
+        if (!Overlaps(fixture)) return true;
+        collider.QueryMark = _queryMark;
+        if (_queryResults == null)
+        {
+            _queryFirst = collider;
+            return false;
+        }
+        _queryResults.Add(collider);
+        return true;
+    }
+
+    bool Overlaps(Fixture fixture)
+    {
+        if (_queryShape == null) return fixture.TestPoint(ref _queryPoint);
+        fixture.Body.GetTransform(out var xf);
+        for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            if (Collision.TestOverlap(_queryShape, 0, fixture.Shape, child, ref _queryTransform, ref xf)) return true;
+        return false;
+    }
+
+    // ---- stepping ---------------------------------------------------------------------
+
     internal void Step(float dt)
     {
-        if (!autoSimulation) return;
-        _ = _scene;
-        _ = dt;
+        if (!autoSimulation || dt <= 0f) return;
+        if (dt != StepLength)
+        {
+            StepLength = dt;
+            foreach (var body in _bodies) body.ApplyDamping();
+        }
+
+        BeforeStep(dt);
+        Settings.ContinuousPhysics = continuousPhysics;
+        _world.Step(dt, ref _iterations);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        _contacts.Deliver();
+    }
+
+    void BeforeStep(float dt)
+    {
+        // Backwards, so leaving the lists (destroyed objects, colliders changing bodies) is safe.
+        for (var i = _statics.Count - 1; i >= 0; i--)
+        {
+            if (i >= _statics.Count) continue;
+            var collider = _statics[i];
+            if (collider.gameObject.destroyed) collider.Detach();
+            else if (collider.transform.ChangeStamp != collider.Stamp) collider.FollowTransform();
+        }
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+        {
+            if (i >= _bodies.Count) continue;
+            var body = _bodies[i];
+            if (body.gameObject.destroyed)
+            {
+                // Destroyed objects leave at once, not at the end of the frame.
+                body.Body!.Enabled = false;
+                RemoveBody(body);
+                continue;
+            }
+            body.BeforeStep(dt, gravity);
+        }
+        for (var i = 0; i < _forces.Count; i++) _forces[i].Apply();
+    }
+
+    // ---- membership ---------------------------------------------------------------------
+
+    internal Body CreateBody(Rigidbody2D owner, AVector2 position, float angle, BodyType type)
+    {
+        var body = _world.CreateBody(position, angle, type);
+        body.Tag = owner;
+        return body;
+    }
+
+    internal Body CreateStaticBody(Collider2D owner)
+    {
+        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        body.Tag = owner;
+        return body;
+    }
+
+    internal void DestroyBody(Body body)
+    {
+        if (body.World == _world) _world.Remove(body);
+    }
+
+    internal void AddBody(Rigidbody2D body) => Add(_bodies, body, ref body.Slot);
+    internal void RemoveBody(Rigidbody2D body) => Remove(_bodies, body, ref body.Slot, static (b, slot) => b.Slot = slot);
+    internal void AddStatic(Collider2D collider) => Add(_statics, collider, ref collider.StaticSlot);
+    internal void RemoveStatic(Collider2D collider) => Remove(_statics, collider, ref collider.StaticSlot, static (c, slot) => c.StaticSlot = slot);
+    internal void AddForce(ConstantForce2D force) => Add(_forces, force, ref force.Slot);
+    internal void RemoveForce(ConstantForce2D force) => Remove(_forces, force, ref force.Slot, static (f, slot) => f.Slot = slot);
+
+    internal List<Shape> ShapeBuffer { get; } = [];
+
+    static void Add<T>(List<T> list, T item, ref int slot)
+    {
+        if (slot >= 0) return;
+        slot = list.Count;
+        list.Add(item);
+    }
+
+    /// <summary>Swap-removal: the last item takes the slot.</summary>
+    static void Remove<T>(List<T> list, T item, ref int slot, Action<T, int> setSlot)
+    {
+        if (slot < 0) return;
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            var moved = list[last];
+            list[slot] = moved;
+            setSlot(moved, slot);
+        }
+        list.RemoveAt(last);
+        slot = -1;
     }
 }

@@ -44,6 +44,10 @@ public abstract class Component
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
     internal List<Sequence>? Sequences;
     internal List<DelayedCall>? DelayedCalls;
+    HookTable? _hooks;
+
+    /// <summary>Which hooks this component's type overrides.</summary>
+    internal HookTable Hooks => _hooks ??= HookTable.For(GetType());
 
     // Hooks. Awake runs once when the component is created, even on an inactive object.
     protected internal virtual void Awake() { }

@@ -10,6 +10,9 @@ sealed class HookTable
 
     public bool Update, FixedUpdate, LateUpdate, Start;
 
+    // Physics callbacks: the physics layer skips components that do not override them.
+    public bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit;
+
     public static HookTable For(Type type) => Cache.GetOrAdd(type, Build);
 
     static HookTable Build(Type type) => new()
@@ -18,11 +21,17 @@ sealed class HookTable
         FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
         LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
         Start = Overrides(type, nameof(Component.Start)),
+        TriggerEnter = Overrides(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D)),
+        TriggerStay = Overrides(type, nameof(Component.OnTriggerStay2D), typeof(Collider2D)),
+        TriggerExit = Overrides(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D)),
+        CollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D)),
+        CollisionStay = Overrides(type, nameof(Component.OnCollisionStay2D), typeof(Collision2D)),
+        CollisionExit = Overrides(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D)),
     };
 
-    static bool Overrides(Type type, string method)
+    static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

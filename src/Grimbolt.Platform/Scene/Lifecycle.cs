@@ -136,7 +136,8 @@ sealed class Lifecycle
         catch (Exception e) { Report(c, hook, e); }
     }
 
-    void Report(Component c, string hook, Exception e)
+    /// <summary>Logs a fault of a hook the caller ran itself (physics callbacks); rethrows in tests.</summary>
+    public void Report(Component c, string hook, Exception e)
     {
         Log.Error($"{hook} of {c.GetType().Name} on '{c.gameObject?.transform.Path}' failed: {e}");
         if (_scene.RethrowHookFaults) throw new HookFaultException(hook, c, e);

@@ -1,0 +1,3 @@
+namespace Grimbolt.Game;
+
+public enum PlaceholderAdKind { Interstitial, RewardedVideo }

@@ -1,0 +1,80 @@
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>
+/// Starts the game for a host: logs to the data folder, opens the content store and the
+/// preferences store there, reads the settings file, connects the ad provider to the scene's
+/// main-thread queue and loads the main scene. Disposing it closes the stores again.
+/// </summary>
+public sealed class GameBoot : IDisposable
+{
+    public const string MainScenePath = "Scenes/Main";
+
+    readonly SqlitePreferences _preferences;
+    readonly FileLogSink _logSink;
+
+    GameBoot(string dataFolder, ContentStore content, SqlitePreferences preferences, FileLogSink logSink, GameSettings settings)
+    {
+        this.dataFolder = dataFolder;
+        this.content = content;
+        _preferences = preferences;
+        _logSink = logSink;
+        this.settings = settings;
+    }
+
+    public string dataFolder { get; }
+    public ContentStore content { get; }
+    public IPreferences preferences => _preferences;
+    public GameSettings settings { get; }
+
+    /// <summary>Opens the game's storage in the data folder (the platform's, unless given) and the content (found, unless given).</summary>
+    public static GameBoot Open(string? dataFolder = null, string? contentRoot = null)
+    {
+        var content = new ContentStore(contentRoot ?? ContentStore.FindContentRoot(), GameAssembly.Assembly);
+        var folder = dataFolder ?? DataFolder.Resolve();
+        Directory.CreateDirectory(folder);
+        var logSink = FileLogSink.Attach(folder);
+        var preferences = SqlitePreferences.Open(folder);
+        GameStorage.Use(preferences, folder);
+        return new GameBoot(folder, content, preferences, logSink, GameSettings.Load(folder));
+    }
+
+    /// <summary>The desktop's provider: placeholder ads, analytics to the data folder, the cohort from the settings.</summary>
+    public DesktopAdProvider CreateDesktopAdProvider() => new(dataFolder, settings.cohort);
+
+    /// <summary>A headless host running the main scene. Tests ask for hook faults to be rethrown, from the first wake on.</summary>
+    public HeadlessHost StartHeadless(IAdProvider provider, bool rethrowHookFaults = false)
+    {
+        var host = new HeadlessHost(content);
+        host.Scene.RethrowHookFaults = rethrowHookFaults;
+        Connect(host.Scene, provider);
+        host.Load(MainScenePath);
+        return host;
+    }
+
+    /// <summary>A scene running the main scene, for a host that ticks and draws it itself.</summary>
+    public Scene StartScene(IAdProvider provider)
+    {
+        var scene = new Scene(content);
+        Connect(scene, provider);
+        var main = content.LoadPrefab(MainScenePath) ?? throw new InvalidOperationException("No main scene '" + MainScenePath + "' in " + content.Root);
+        scene.Instantiate(main);
+        return scene;
+    }
+
+    static void Connect(Scene scene, IAdProvider provider)
+    {
+        AdServices.Attach(provider, scene.MainThread);
+        if (provider is DesktopAdProvider desktop)
+            scene.CreateObject("PlaceholderAd").AddComponent<PlaceholderAdScript>().ad = desktop.placeholder;
+    }
+
+    public void Dispose()
+    {
+        AdServices.Detach();
+        _preferences.Dispose();
+        Log.RemoveSink(_logSink);
+        _logSink.Dispose();
+    }
+}

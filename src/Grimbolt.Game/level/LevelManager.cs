@@ -1,0 +1,44 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>The flow's minimal stand-in for the level builder: the two guy lists and plain guys; it builds no course yet.</summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager instance { get; private set; } = null!;
+
+    public List<GuyController> goodGuys = [];
+    public List<GuyController> badGuys = [];
+
+    protected override void Awake() => instance = this;
+
+    public void BuildLevel(int playerLevel)
+    {
+    }
+
+    public void ClearLevel()
+    {
+        foreach (var guy in goodGuys) Destroy(guy.gameObject);
+        foreach (var guy in badGuys) Destroy(guy.gameObject);
+        goodGuys.Clear();
+        badGuys.Clear();
+    }
+
+    public GuyController AddGoodGuy(Vector3 position, GoodGuyType type)
+    {
+        var go = scene.CreateObject(type.ToString());
+        go.transform.position = position;
+        var guy = go.AddComponent<GuyController>();
+        goodGuys.Add(guy);
+        return guy;
+    }
+
+    public void RemoveGuy(GuyController guy)
+    {
+        goodGuys.Remove(guy);
+        badGuys.Remove(guy);
+        guy.gameObject.SetActive(false);
+        Destroy(guy.gameObject);
+    }
+}

@@ -1,0 +1,239 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Grimbolt.Platform;
+
+/// <summary>
+/// Turns the physics library's begin and end of touching into enter, stay and exit callbacks
+/// per pair of colliders. During the step it only counts (the world is locked, and no game
+/// code may run there); after the step it delivers, to the components of both colliders'
+/// objects and of their bodies' objects when those differ:
+/// enter once when a pair starts touching, stay once per step while it touches and either
+/// body is awake, exit once when it stops. A collider that leaves the world (disabled,
+/// deactivated, destroyed) ends its touches: the other side gets its exit after the next step,
+/// and the one that left gets nothing more.
+/// </summary>
+sealed class ContactReporter
+{
+    enum Kind { Enter, Stay, Exit }
+
+    readonly Scene _scene;
+    readonly Dictionary<long, ContactPair> _collisions = [];
+    readonly Dictionary<long, ContactPair> _triggers = [];
+    readonly List<ContactPair> _pairs = [];
+    readonly Stack<ContactPair> _pool = new();
+
+    public ContactReporter(Scene scene) => _scene = scene;
+
+    /// <summary>Pairs touching or waiting for their exit.</summary>
+    public int PairCount => _pairs.Count;
+
+    public bool OnBegin(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var pairs = trigger ? _triggers : _collisions;
+        var key = Key(a, b);
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = Rent();
+            pair.A = a.Id < b.Id ? a : b;
+            pair.B = a.Id < b.Id ? b : a;
+            pair.IsTrigger = trigger;
+            pair.Key = key;
+            pairs.Add(key, pair);
+            _pairs.Add(pair);
+        }
+        pair.Touches++;
+        if (!trigger) pair.Contact ??= contact;
+        return true;
+    }
+
+    public void OnEnd(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        if (!(trigger ? _triggers : _collisions).TryGetValue(Key(a, b), out var pair)) return;
+        if (pair.Touches > 0) pair.Touches--;
+        if (pair.Contact == contact) pair.Contact = null;
+    }
+
+    /// <summary>After a step: every pair's callback, then the pairs that are over are dropped.</summary>
+    public void Deliver()
+    {
+        // Callbacks may end touches (a guy dies and leaves the world): those pairs stay for
+        // their exit after the next step. No touch begins outside a step.
+        var count = _pairs.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var pair = _pairs[i];
+            if (pair.Touches > 0)
+            {
+                if (!pair.Reported)
+                {
+                    if (!Live(pair.A) || !Live(pair.B)) continue;
+                    pair.Reported = true;
+                    Send(pair, Kind.Enter);
+                }
+                else if (Awake(pair) && Live(pair.A) && Live(pair.B))
+                {
+                    Send(pair, Kind.Stay);
+                }
+            }
+            else
+            {
+                if (pair.Reported) Send(pair, Kind.Exit);
+                pair.Over = true;
+            }
+        }
+        DropOverPairs();
+    }
+
+    void DropOverPairs()
+    {
+        var write = 0;
+        for (var read = 0; read < _pairs.Count; read++)
+        {
+            var pair = _pairs[read];
+            if (!pair.Over)
+            {
+                _pairs[write++] = pair;
+                continue;
+            }
+            (pair.IsTrigger ? _triggers : _collisions).Remove(pair.Key);
+            pair.Clear();
+            _pool.Push(pair);
+        }
+        _pairs.RemoveRange(write, _pairs.Count - write);
+    }
+
+    void Send(ContactPair pair, Kind kind)
+    {
+        SendTo(pair, pair.A, pair.B, kind, sideA: true);
+        SendTo(pair, pair.B, pair.A, kind, sideA: false);
+    }
+
+    /// <summary>One side's callbacks: the collider's object, and its body's object when that is another.</summary>
+    void SendTo(ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind, bool sideA)
+    {
+        var own = mine.gameObject;
+        var bodyObject = mine.attachedRigidbody?.gameObject;
+        if (bodyObject == own) bodyObject = null;
+        if (!Wants(own, pair.IsTrigger, kind) && (bodyObject == null || !Wants(bodyObject, pair.IsTrigger, kind))) return;
+
+        Collision2D? collision = null;
+        if (!pair.IsTrigger)
+        {
+            collision = sideA ? pair.ForA ??= new Collision2D() : pair.ForB ??= new Collision2D();
+            Describe(collision, pair, mine, theirs, kind);
+        }
+        Call(own, pair.IsTrigger, kind, theirs, collision);
+        if (bodyObject != null) Call(bodyObject, pair.IsTrigger, kind, theirs, collision);
+    }
+
+    static void Describe(Collision2D collision, ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind)
+    {
+        collision.Reset(mine, theirs);
+        if (kind == Kind.Exit) return;
+        var contact = pair.Contact ??= FindTouching(pair);
+        if (contact == null) return;
+        contact.GetWorldManifold(out var normal, out var points);
+        // The library's normal points from fixture A to fixture B; ours points toward the receiver.
+        var toMine = contact.FixtureA.Tag == mine ? -normal.ToNumerics() : normal.ToNumerics();
+        var n = Math.Min(contact.Manifold.PointCount, 2);
+        for (var i = 0; i < n; i++) collision.AddContact(new ContactPoint2D(points[i].ToNumerics(), toMine));
+    }
+
+    /// <summary>A touching contact of the pair, when the one first seen has ended (chains, split polygons).</summary>
+    static Contact? FindTouching(ContactPair pair)
+    {
+        for (var edge = pair.A.Host?.ContactList; edge != null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if ((c.FixtureA.Tag == pair.A && c.FixtureB.Tag == pair.B) || (c.FixtureA.Tag == pair.B && c.FixtureB.Tag == pair.A)) return c;
+        }
+        return null;
+    }
+
+    void Call(GameObject target, bool trigger, Kind kind, Collider2D other, Collision2D? collision)
+    {
+        var components = target.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            // A callback may deactivate or destroy the object: the rest of it hears nothing more.
+            if (!target.activeInHierarchy || target.destroyed) return;
+            var c = components[i];
+            if (!c.Awoken || c.Destroyed || !Has(c.Hooks, trigger, kind)) continue;
+            try
+            {
+                switch (kind, trigger)
+                {
+                    case (Kind.Enter, true): c.OnTriggerEnter2D(other); break;
+                    case (Kind.Stay, true): c.OnTriggerStay2D(other); break;
+                    case (Kind.Exit, true): c.OnTriggerExit2D(other); break;
+                    case (Kind.Enter, false): c.OnCollisionEnter2D(collision!); break;
+                    case (Kind.Stay, false): c.OnCollisionStay2D(collision!); break;
+                    case (Kind.Exit, false): c.OnCollisionExit2D(collision!); break;
+                }
+            }
+            catch (Exception e) when (e is not HookFaultException)
+            {
+                _scene.Lifecycle.Report(c, HookName(trigger, kind), e);
+            }
+        }
+    }
+
+    static bool Wants(GameObject target, bool trigger, Kind kind)
+    {
+        if (!target.activeInHierarchy || target.destroyed) return false;
+        var components = target.components;
+        for (var i = 0; i < components.Count; i++)
+            if (Has(components[i].Hooks, trigger, kind)) return true;
+        return false;
+    }
+
+    static bool Has(HookTable hooks, bool trigger, Kind kind) => (kind, trigger) switch
+    {
+        (Kind.Enter, true) => hooks.TriggerEnter,
+        (Kind.Stay, true) => hooks.TriggerStay,
+        (Kind.Exit, true) => hooks.TriggerExit,
+        (Kind.Enter, false) => hooks.CollisionEnter,
+        (Kind.Stay, false) => hooks.CollisionStay,
+        _ => hooks.CollisionExit,
+    };
+
+    static string HookName(bool trigger, Kind kind) => (trigger ? "OnTrigger" : "OnCollision") + kind + "2D";
+
+    /// <summary>A collider whose object is still in play: active, not destroyed, in the world.</summary>
+    static bool Live(Collider2D collider) =>
+        collider.Host != null && collider.gameObject.activeInHierarchy && !collider.gameObject.destroyed;
+
+    /// <summary>Resting pairs (both bodies asleep or static) get no stay.</summary>
+    static bool Awake(ContactPair pair) => Moving(pair.A.Host) || Moving(pair.B.Host);
+
+    static bool Moving(Body? body) => body != null && body.Awake && body.BodyType != BodyType.Static;
+
+    static long Key(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    ContactPair Rent() => _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+
+    sealed class ContactPair
+    {
+        public Collider2D A = null!, B = null!;
+        public bool IsTrigger, Reported, Over;
+        public long Key;
+        public int Touches;
+        public Contact? Contact;
+        public Collision2D? ForA, ForB;
+
+        public void Clear()
+        {
+            A = B = null!;
+            IsTrigger = Reported = Over = false;
+            Touches = 0;
+            Contact = null;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Grimbolt.Platform;
+
+/// <summary>
+/// An open chain of line segments through <see cref="points"/> (local space, offset and
+/// scale applied). Replacing the points swaps the shape and keeps the body, so terrain
+/// blocks can redraw their outlines cheaply.
+/// </summary>
+public sealed class EdgeCollider2D : Collider2D
+{
+    // Points closer than this to the previous one are dropped: the library needs segments of some length.
+    const float MinSegment = 0.005f;
+
+    Vector2[] _points = [new(-0.5f, 0f), new(0.5f, 0f)];
+
+    /// <summary>The chain's points (a copy each way).</summary>
+    public Vector2[] points
+    {
+        get => (Vector2[])_points.Clone();
+        set
+        {
+            _points = value == null ? [] : (Vector2[])value.Clone();
+            Rebuild();
+        }
+    }
+
+    public int pointCount => _points.Length;
+
+    /// <summary>Replaces the points from a list (no array in between).</summary>
+    public void SetPoints(List<Vector2> chain)
+    {
+        _points = chain.ToArray();
+        Rebuild();
+    }
+
+    private protected override void BuildShapes(in ShapeFrame frame, float density, List<Shape> shapes)
+    {
+        var chain = new Vertices(_points.Length);
+        foreach (var point in _points)
+        {
+            var p = frame.Apply(point + offset);
+            if (chain.Count > 0 && (chain[^1] - p).LengthSquared() < MinSegment * MinSegment) continue;
+            chain.Add(p);
+        }
+        if (chain.Count == 2) shapes.Add(new EdgeShape(chain[0], chain[1]));
+        else if (chain.Count > 2) shapes.Add(new ChainShape(chain, createLoop: false));
+    }
+}

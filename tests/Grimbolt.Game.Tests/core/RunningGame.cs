@@ -1,0 +1,61 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game.Tests;
+
+/// <summary>
+/// The game booted in a headless host on a temporary data folder, with scripted ads. A drag is
+/// what the full-screen drag surface reports: finger 0 pressed, moved, lifted.
+/// </summary>
+sealed class RunningGame : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-game-").FullName;
+
+    public RunningGame(string? cohort = null, Action<IPreferences>? savedProgress = null)
+    {
+        Ads = new ScriptedAdProvider { Cohort = cohort };
+        Boot = GameBoot.Open(_folder);
+        savedProgress?.Invoke(Boot.preferences);
+        Host = Boot.StartHeadless(Ads, rethrowHookFaults: true);
+    }
+
+    public GameBoot Boot { get; }
+    public HeadlessHost Host { get; }
+    public ScriptedAdProvider Ads { get; }
+    public Scene Scene => Host.Scene;
+    public RSGameManager Game => RSGameManager.instance;
+    public GameState State => Game.state;
+    public List<GuyController> Crowd => LevelManager.instance.goodGuys;
+
+    public IReadOnlyList<string> LevelCompletedReports => Ads.Reports("level_completed");
+
+    public void Drag()
+    {
+        Host.Finger.Press(new Vector2(270, 400));
+        Host.Frame();
+        Host.Finger.MoveTo(new Vector2(270, 460));
+        Host.Frame();
+        Host.Finger.Release();
+        Host.Frame();
+    }
+
+    /// <summary>Runs until the starting crowd stands complete.</summary>
+    public void WaitForCrowd() =>
+        Assert.True(Host.RunUntil(() => Crowd.Count == AreaSpawner.instance.Count, 2f), "the starting crowd was not placed");
+
+    public void EmptyCrowd()
+    {
+        foreach (var guy in Crowd.ToArray()) LevelManager.instance.RemoveGuy(guy);
+    }
+
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what) =>
+        Assert.True(Host.RunUntil(condition, maxSeconds), what);
+
+    public static bool Shown(ViewScript view) => view.active && view.container!.activeSelf;
+
+    public void Dispose()
+    {
+        Boot.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
