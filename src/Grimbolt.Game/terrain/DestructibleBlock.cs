@@ -15,6 +15,7 @@ public sealed class DestructibleBlock : Component
     /// <summary>The cell's terrain, in terrain space and integer units.</summary>
     public Paths64 Polygons { get; private set; } = [];
 
+    [Transient] List<EdgeCollider2D> _colliders = [];
     [Transient] List<Transform> _bushes = [];
     [Transient] Mesh _mesh = null!;
     float _width, _height, _depth;
@@ -30,6 +31,7 @@ public sealed class DestructibleBlock : Component
 
     static readonly Vector3 TopNormal = new(0f, 0f, -1f);
 
+    [Transient] Prefab? _edgeColliderPrefab;
     [Transient] Prefab? _bushPrefab;
 
     public float width => _width;
@@ -38,6 +40,9 @@ public sealed class DestructibleBlock : Component
 
     /// <summary>The block's mesh: top faces, then walls.</summary>
     public Mesh mesh => _mesh;
+
+    /// <summary>One edge collider per edge chain.</summary>
+    public IReadOnlyList<EdgeCollider2D> colliders => _colliders;
 
     /// <summary>The grass tufts spawned along the block's edges.</summary>
     public IReadOnlyList<Transform> bushes => _bushes;
@@ -93,14 +98,27 @@ public sealed class DestructibleBlock : Component
         _mesh.Set(_vertices.AsSpan(0, vertexCount), _normals.AsSpan(0, vertexCount), _uvs.AsSpan(0, vertexCount),
             CollectionsMarshal.AsSpan(_triangles));
 
-        // 7. Colliders and grass.
-        Clear();
-        for (var i = 0; i < _edgesList.Count; i++) SpawnGrass(_edgesList[i]);
+        // 7. Colliders and grass: one collider per chain, tufts along each. The block keeps its
+        // collider and tuft objects from the last rebuild and reshapes and moves them, creating
+        // or destroying only the difference: a finger cut rebuilds several blocks every frame,
+        // and a new collider costs several times a reshaped one.
+        var bushCount = 0;
+        for (var i = 0; i < _edgesList.Count; i++)
+        {
+            SetCollider(i, _edgesList[i]);
+            bushCount = SpawnGrass(_edgesList[i], bushCount);
+        }
+        for (var i = _edgesList.Count; i < _colliders.Count; i++) Destroy(_colliders[i].gameObject);
+        _colliders.RemoveRange(_edgesList.Count, _colliders.Count - _edgesList.Count);
+        for (var i = bushCount; i < _bushes.Count; i++) Destroy(_bushes[i].gameObject);
+        _bushes.RemoveRange(bushCount, _bushes.Count - bushCount);
     }
 
     /// <summary>Destroys the block's colliders and grass tufts.</summary>
     public void Clear()
     {
+        foreach (var collider in _colliders) Destroy(collider.gameObject);
+        _colliders.Clear();
         foreach (var bush in _bushes) Destroy(bush.gameObject);
         _bushes.Clear();
     }
@@ -197,24 +215,59 @@ public sealed class DestructibleBlock : Component
         }
     }
 
-    /// <summary>Grass tufts at every chain point and every segment midpoint: 2m − 1 for m points.</summary>
-    void SpawnGrass(ReadOnlySpan<Vector2> points)
+    /// <summary>Collider <paramref name="index"/> runs along the chain; an "EdgeCollider" at the terrain's position when new.</summary>
+    void SetCollider(int index, ReadOnlySpan<Vector2> chain)
     {
-        _bushPrefab ??= Content.LoadPrefab("Bush");
-        if (_bushPrefab == null) return;
-
-        var origin = transform.position;
-        for (var i = 0; i < points.Length; i++)
+        if (index < _colliders.Count && !_colliders[index].gameObject.destroyed)
         {
-            AddBush(origin, points[i]);
-            if (i + 1 < points.Length) AddBush(origin, (points[i] + points[i + 1]) * 0.5f);
+            _colliders[index].points = chain.ToArray();
+            return;
         }
+
+        _edgeColliderPrefab ??= Content.LoadPrefab("EdgeCollider");
+        var collider = _edgeColliderPrefab == null ? null
+            : Instantiate(_edgeColliderPrefab, transform.position, Quaternion.Identity, transform).GetComponent<EdgeCollider2D>();
+        if (collider == null)
+        {
+            Log.Error("No EdgeCollider resource with an EdgeCollider2D: the block's edges do not collide");
+            return;
+        }
+        collider.points = chain.ToArray();
+        if (index < _colliders.Count) _colliders[index] = collider;
+        else _colliders.Add(collider);
     }
 
-    void AddBush(Vector3 origin, Vector2 point)
+    /// <summary>
+    /// Tufts at every chain point and every segment midpoint (2m − 1 for m points), placed from
+    /// tuft <paramref name="first"/> on; returns the count of tufts placed so far.
+    /// </summary>
+    int SpawnGrass(ReadOnlySpan<Vector2> points, int first)
     {
-        var bush = Instantiate(_bushPrefab!, origin + new Vector3(point, 0f), Quaternion.Identity, transform);
-        _bushes.Add(bush.transform);
+        _bushPrefab ??= Content.LoadPrefab("Bush");
+        if (_bushPrefab == null) return first;
+
+        // 2. and 3. At the points and the midpoints.
+        var origin = transform.position;
+        var next = first;
+        for (var i = 0; i < points.Length; i++)
+        {
+            PlaceBush(next++, origin + new Vector3(points[i], 0f));
+            if (i + 1 < points.Length) PlaceBush(next++, origin + new Vector3((points[i] + points[i + 1]) * 0.5f, 0f));
+        }
+
+        return next;
+    }
+
+    void PlaceBush(int index, Vector3 position)
+    {
+        if (index < _bushes.Count && !_bushes[index].gameObject.destroyed)
+        {
+            _bushes[index].position = position;
+            return;
+        }
+        var bush = Instantiate(_bushPrefab!, position, Quaternion.Identity, transform).transform;
+        if (index < _bushes.Count) _bushes[index] = bush;
+        else _bushes.Add(bush);
     }
 
     static void EnsureCapacity(int vertexCount)

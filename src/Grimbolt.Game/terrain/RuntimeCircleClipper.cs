@@ -82,7 +82,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
 
             // 6. and 7. Cut.
             OnGrassCutted?.Invoke(world);
-            if (terrain.ExecuteClip(this, i) && hapticDigging) LightHaptic();
+            terrain.ExecuteClip(this, i);
 
             // 8. The next move starts from here.
             data.previousTouchPoint = data.currentTouchPoint;
@@ -100,7 +100,9 @@ public sealed class RuntimeCircleClipper : Component, IClip
                 return new ClipBounds(data.currentTouchPoint - r, data.currentTouchPoint + r);
             case TouchPhase.Moved:
                 // A drag of more than 0.4 units over the title screen starts the level like a tap.
-                if (Vector2.Distance(data.currentTouchPoint, data.firstTouchPoint) > 0.4f) StartLevelOnDrag();
+                if (RSGameManager.instance is { state: GameState.mainMenu } game &&
+                    Vector2.Distance(data.currentTouchPoint, data.firstTouchPoint) > 0.4f)
+                    game.ClickScreen();
                 return new ClipBounds(
                     Vector2.Min(data.currentTouchPoint, data.previousTouchPoint) - r,
                     Vector2.Max(data.currentTouchPoint, data.previousTouchPoint) + r);
@@ -138,13 +140,5 @@ public sealed class RuntimeCircleClipper : Component, IClip
     {
         var radians = degrees * MathF.PI / 180f;
         return (centre + _radius * new Vector2(MathF.Cos(radians), MathF.Sin(radians))).ToIntPoint();
-    }
-
-    void StartLevelOnDrag()
-    {
-    }
-
-    void LightHaptic()
-    {
     }
 }
