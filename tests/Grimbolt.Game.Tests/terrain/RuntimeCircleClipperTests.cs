@@ -6,39 +6,23 @@ namespace Grimbolt.Game.Tests;
 
 public class RuntimeCircleClipperTests : IDisposable
 {
-    readonly TerrainContent _content = new();
+    readonly DiggingHost _dig = new();
     readonly HeadlessHost _host;
     readonly ClippableTerrain _terrain;
-    readonly Camera _camera;
     readonly RuntimeCircleClipper _finger;
     readonly List<Vector3> _cuts = [];
 
     public RuntimeCircleClipperTests()
     {
-        _host = new HeadlessHost(new ContentStore(_content.Root, GameAssembly.Assembly));
-        var scene = _host.Scene;
-        scene.RethrowHookFaults = true;
-        var path = _content.Terrain("Sheet", resolutionX: 9, resolutionY: 12, x: -4.5f, y: 0f);
-        _terrain = scene.Instantiate(scene.Content.LoadPrefab(path)!).GetComponent<ClippableTerrain>()!;
-        _terrain.ResetBlocks();
-
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
-        cameraObject.transform.position = new Vector3(0f, 6f, -12f);
-        _camera = cameraObject.AddComponent<Camera>();
-
-        _finger = scene.CreateObject("Finger").AddComponent<RuntimeCircleClipper>();
+        _host = _dig.Host;
+        _terrain = _dig.Terrain;
+        _finger = _dig.Finger;
         _finger.OnGrassCutted += _cuts.Add;
     }
 
-    public void Dispose() => _content.Dispose();
+    public void Dispose() => _dig.Dispose();
 
-    /// <summary>The screen pixel over a world point of the touch plane.</summary>
-    Vector2 Pixel(float x, float y)
-    {
-        var p = _camera.WorldToScreenPoint(new Vector3(x, y, -0.5f));
-        return new Vector2(p.X, p.Y);
-    }
+    Vector2 Pixel(float x, float y) => _dig.Pixel(x, y);
 
     int[] Versions() =>
         [.. from y in Enumerable.Range(0, 12) from x in Enumerable.Range(0, 9) select _terrain.GetBlock(x, y)!.mesh.version];
