@@ -6,9 +6,9 @@ namespace Grimbolt.Platform;
 /// The world of scene objects and the services they use. One <see cref="Tick"/> is one frame:
 /// 1. input; 2. physics steps (per-step hooks, sequences waiting for a step, the step, contact
 /// callbacks); 3. first-frame hooks, per-frame hooks, delayed calls, sequences, tweens;
-/// 4. after-movement hooks; 5. render (the host, between <see cref="Tick"/> and
-/// <see cref="EndFrame"/>); 6. end of frame: end-of-frame sequences, the main-thread queue,
-/// deferred destroys.
+/// 4. after-movement hooks, then the objects destroyed so far leave; 5. render (the host,
+/// between <see cref="Tick"/> and <see cref="EndFrame"/>); 6. end of frame: end-of-frame
+/// sequences, the main-thread queue, and the destroys those asked for.
 /// </summary>
 public sealed class Scene
 {
@@ -163,8 +163,10 @@ public sealed class Scene
         Sequences.Resume(SequenceWaitKind.NextFrame);
         Tweens.Update();
 
-        // 4. After movement.
+        // 4. After movement. Objects destroyed so far leave now, so neither the picture nor
+        // the end-of-frame sequences see them.
         Lifecycle.RunLateUpdates();
+        FlushDestroys();
     }
 
     void FixedStep()

@@ -82,15 +82,13 @@ public class LifecycleTests
 
         meddler.armed = true;
         scene.Tick(0.001f);
-        // The victim still gets its calls this frame: destruction waits for the end of the frame.
-        Assert.Equal(["victim.Update", "sleeper.Update", "spawned.Awake", "spawned.OnEnable", "sleeper.OnDisable", "meddled", "victim.LateUpdate"], journal);
+        // The victim still gets its calls this frame; it leaves after the after-movement hooks.
+        Assert.Equal(["victim.Update", "sleeper.Update", "spawned.Awake", "spawned.OnEnable", "sleeper.OnDisable", "meddled", "victim.LateUpdate",
+                      "victim.OnDisable", "victim.OnDestroy"], journal);
         Assert.True(victim.destroyed);
-        journal.Clear();
-
-        scene.EndFrame();
-        Assert.Equal(["victim.OnDisable", "victim.OnDestroy"], journal);
         Assert.Null(scene.Find("victim"));
         journal.Clear();
+        scene.EndFrame();
 
         scene.Frame(0.001f);
         Assert.Equal(["spawned.Start", "spawned.Update", "spawned.LateUpdate"], journal);
