@@ -10,17 +10,20 @@ namespace Grimbolt.Sim;
 /// <summary>
 /// Replays a recorded finger stroke of 300 moves over the game's terrain sheet and times each
 /// finger cut (clip and rebuild of every touched block, with its colliders and grass) against
-/// the bare Clipper2 differences of the same cut. One cut per frame, as in play.
+/// the bare Clipper2 differences of the same cut, on the blocks as they stand before it. One cut
+/// per frame, as in play. The stroke is replayed several times on a fresh sheet; each cut keeps
+/// its fastest time over the replays (other work on the machine only ever adds time), and the
+/// medians are taken over the cuts.
 /// </summary>
 sealed class DigBenchCommand : ISimCommand
 {
     public string Name => "bench dig";
-    public string Usage => "bench dig [--runs N]   replay a 300-move finger stroke; median ms per cut and per bare clip";
+    public string Usage => "bench dig [--runs N]   replay a 300-move finger stroke N times (5); median ms per cut and per bare clip";
 
     public int Run(string[] args)
     {
         var options = new SimArgs(args, "runs");
-        var runs = options.Int("runs", 3);
+        var runs = Math.Max(1, options.Int("runs", 5));
         Log.ConsoleEnabled = false;
 
         var stroke = LoadStroke();
@@ -29,18 +32,30 @@ sealed class DigBenchCommand : ISimCommand
                                         ?? throw new InvalidOperationException("no terrain prefab")).GetComponent<ClippableTerrain>()!;
         var finger = scene.CreateObject("Finger").AddComponent<RuntimeCircleClipper>();
 
-        // The first runs warm the code up; the last one is reported.
-        Result result = default;
-        for (var run = 0; run < runs; run++) result = Replay(scene, terrain, finger, stroke);
+        var result = Replay(scene, terrain, finger, stroke);
+        var cutTimes = result.CutTimes;
+        var clipTimes = result.ClipTimes;
+        for (var run = 1; run < runs; run++)
+        {
+            result = Replay(scene, terrain, finger, stroke);
+            for (var i = 0; i < cutTimes.Length; i++)
+            {
+                cutTimes[i] = Math.Min(cutTimes[i], result.CutTimes[i]);
+                clipTimes[i] = Math.Min(clipTimes[i], result.ClipTimes[i]);
+            }
+        }
+        var cutMs = Median(cutTimes);
+        var clipMs = Median(clipTimes);
 
         Console.WriteLine(FormattableString.Invariant(
             $"dig: blocks_per_cut={result.BlocksPerCut:F2} bytes_per_cut={result.BytesPerCut:F0} sheet={terrain.ResolutionX}x{terrain.ResolutionY} block={terrain.BlockSize}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"dig: cuts={result.Cuts} cut_ms={result.CutMs:F4} clip_ms={result.ClipMs:F4} ratio={result.CutMs / result.ClipMs:F2} vertices_per_block={result.VerticesPerBlock:F1}"));
+            $"dig: cuts={cutTimes.Length} cut_ms={cutMs:F4} clip_ms={clipMs:F4} ratio={cutMs / clipMs:F2} vertices_per_block={result.VerticesPerBlock:F1}"));
         return 0;
     }
 
-    readonly record struct Result(int Cuts, double CutMs, double ClipMs, double VerticesPerBlock, double BlocksPerCut, double BytesPerCut);
+    /// <summary>One replay: the time of each cut and of its bare differences, and what the stroke left.</summary>
+    readonly record struct Result(double[] CutTimes, double[] ClipTimes, double VerticesPerBlock, double BlocksPerCut, double BytesPerCut);
 
     static Result Replay(Scene scene, ClippableTerrain terrain, RuntimeCircleClipper finger, List<Vector2> stroke)
     {
@@ -105,14 +120,14 @@ sealed class DigBenchCommand : ISimCommand
 
         var remaining = touched.Where(b => b.Polygons.Count > 0).ToList();
         var verticesPerBlock = remaining.Count == 0 ? 0 : remaining.Average(b => b.Polygons.Sum(p => p.Count));
-        return new Result(cutTimes.Count, Median(cutTimes), Median(clipTimes), verticesPerBlock,
+        return new Result([.. cutTimes], [.. clipTimes], verticesPerBlock,
             (double)blocks / cutTimes.Count, (double)bytes / cutTimes.Count);
     }
 
-    static double Median(List<double> values)
+    static double Median(double[] times)
     {
-        values.Sort();
-        var n = values.Count;
+        var values = times.Order().ToArray();
+        var n = values.Length;
         return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
     }
 
