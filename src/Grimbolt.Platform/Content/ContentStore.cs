@@ -25,9 +25,19 @@ public sealed class ContentStore
     public string Root { get; }
     public TypeRegistry Types { get; }
 
+    PhysicsLayers? _physicsLayers;
+
     /// <summary>Layer names content files may use in place of numbers.</summary>
     public void DefineLayer(string name, int number) => _layers[name] = number;
-    public int? LayerNumber(string name) => _layers.TryGetValue(name, out var n) ? n : null;
+
+    public int? LayerNumber(string name)
+    {
+        _ = PhysicsLayers; // the layer asset names the layers
+        return _layers.TryGetValue(name, out var n) ? n : null;
+    }
+
+    /// <summary>The physics layers and their collision matrix ("Physics/Layers"), read on first use.</summary>
+    public PhysicsLayers PhysicsLayers => _physicsLayers ??= PhysicsLayers.LoadFor(this);
 
     /// <summary>The content folder: GRIMBOLT_CONTENT_DIR, else the nearest "content" folder above the program.</summary>
     public static string FindContentRoot()

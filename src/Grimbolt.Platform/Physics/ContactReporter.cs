@@ -11,7 +11,8 @@ namespace Grimbolt.Platform;
 /// enter once when a pair starts touching, stay once per step while it touches and either
 /// body is awake, exit once when it stops. A collider that leaves the world (disabled,
 /// deactivated, destroyed) ends its touches: the other side gets its exit after the next step,
-/// and the one that left gets nothing more.
+/// and the one that left gets nothing more. Switched-off components hear the callbacks too,
+/// so a behaviour can switch itself back on when touched.
 /// </summary>
 sealed class ContactReporter
 {
@@ -22,11 +23,29 @@ sealed class ContactReporter
     readonly Dictionary<long, ContactPair> _triggers = [];
     readonly List<ContactPair> _pairs = [];
     readonly Stack<ContactPair> _pool = new();
+    int _made;
 
     public ContactReporter(Scene scene) => _scene = scene;
 
     /// <summary>Pairs touching or waiting for their exit.</summary>
     public int PairCount => _pairs.Count;
+
+    /// <summary>
+    /// Makes room for as many pairs as the library has contacts (each pair needs one), so that
+    /// pairs are made when the library grows its own contact pool and never in a steady step.
+    /// </summary>
+    public void Reserve(int contacts)
+    {
+        if (contacts <= _made) return;
+        while (_made < contacts)
+        {
+            _pool.Push(new ContactPair());
+            _made++;
+        }
+        _collisions.EnsureCapacity(contacts);
+        _triggers.EnsureCapacity(contacts);
+        _pairs.EnsureCapacity(contacts);
+    }
 
     public bool OnBegin(Contact contact)
     {
@@ -64,6 +83,7 @@ sealed class ContactReporter
         // Callbacks may end touches (a guy dies and leaves the world): those pairs stay for
         // their exit after the next step. No touch begins outside a step.
         var count = _pairs.Count;
+        var over = 0;
         for (var i = 0; i < count; i++)
         {
             var pair = _pairs[i];
@@ -75,7 +95,7 @@ sealed class ContactReporter
                     pair.Reported = true;
                     Send(pair, Kind.Enter);
                 }
-                else if (Awake(pair) && Live(pair.A) && Live(pair.B))
+                else if (Interested(pair, Kind.Stay) && Awake(pair) && Live(pair.A) && Live(pair.B))
                 {
                     Send(pair, Kind.Stay);
                 }
@@ -84,9 +104,10 @@ sealed class ContactReporter
             {
                 if (pair.Reported) Send(pair, Kind.Exit);
                 pair.Over = true;
+                over++;
             }
         }
-        DropOverPairs();
+        if (over > 0) DropOverPairs();
     }
 
     void DropOverPairs()
@@ -109,17 +130,27 @@ sealed class ContactReporter
 
     void Send(ContactPair pair, Kind kind)
     {
-        SendTo(pair, pair.A, pair.B, kind, sideA: true);
-        SendTo(pair, pair.B, pair.A, kind, sideA: false);
+        var wanted = Bit(pair.IsTrigger, kind);
+        if ((Interest(pair.A) & wanted) != 0) SendTo(pair, pair.A, pair.B, kind, wanted, sideA: true);
+        if ((Interest(pair.B) & wanted) != 0) SendTo(pair, pair.B, pair.A, kind, wanted, sideA: false);
     }
 
+    /// <summary>Whether either side listens for this callback at all (most crowd pairs do not listen for stays).</summary>
+    static bool Interested(ContactPair pair, Kind kind) => ((Interest(pair.A) | Interest(pair.B)) & Bit(pair.IsTrigger, kind)) != 0;
+
+    /// <summary>The callbacks overridden on a collider's object and on its body's object.</summary>
+    static int Interest(Collider2D collider) =>
+        collider.gameObject.PhysicsCallbacks | (collider.attachedRigidbody?.gameObject.PhysicsCallbacks ?? 0);
+
     /// <summary>One side's callbacks: the collider's object, and its body's object when that is another.</summary>
-    void SendTo(ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind, bool sideA)
+    void SendTo(ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind, int wanted, bool sideA)
     {
         var own = mine.gameObject;
         var bodyObject = mine.attachedRigidbody?.gameObject;
         if (bodyObject == own) bodyObject = null;
-        if (!Wants(own, pair.IsTrigger, kind) && (bodyObject == null || !Wants(bodyObject, pair.IsTrigger, kind))) return;
+        var ownWants = Wants(own, wanted);
+        var bodyWants = bodyObject != null && Wants(bodyObject, wanted);
+        if (!ownWants && !bodyWants) return;
 
         Collision2D? collision = null;
         if (!pair.IsTrigger)
@@ -127,8 +158,8 @@ sealed class ContactReporter
             collision = sideA ? pair.ForA ??= new Collision2D() : pair.ForB ??= new Collision2D();
             Describe(collision, pair, mine, theirs, kind);
         }
-        Call(own, pair.IsTrigger, kind, theirs, collision);
-        if (bodyObject != null) Call(bodyObject, pair.IsTrigger, kind, theirs, collision);
+        if (ownWants) Call(own, pair.IsTrigger, kind, wanted, theirs, collision);
+        if (bodyWants) Call(bodyObject!, pair.IsTrigger, kind, wanted, theirs, collision);
     }
 
     static void Describe(Collision2D collision, ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind)
@@ -156,7 +187,7 @@ sealed class ContactReporter
         return null;
     }
 
-    void Call(GameObject target, bool trigger, Kind kind, Collider2D other, Collision2D? collision)
+    void Call(GameObject target, bool trigger, Kind kind, int wanted, Collider2D other, Collision2D? collision)
     {
         var components = target.components;
         for (var i = 0; i < components.Count; i++)
@@ -164,7 +195,7 @@ sealed class ContactReporter
             // A callback may deactivate or destroy the object: the rest of it hears nothing more.
             if (!target.activeInHierarchy || target.destroyed) return;
             var c = components[i];
-            if (!c.Awoken || c.Destroyed || !Has(c.Hooks, trigger, kind)) continue;
+            if (!c.Awoken || c.Destroyed || (c.Hooks.PhysicsCallbacks & wanted) == 0) continue;
             try
             {
                 switch (kind, trigger)
@@ -184,24 +215,11 @@ sealed class ContactReporter
         }
     }
 
-    static bool Wants(GameObject target, bool trigger, Kind kind)
-    {
-        if (!target.activeInHierarchy || target.destroyed) return false;
-        var components = target.components;
-        for (var i = 0; i < components.Count; i++)
-            if (Has(components[i].Hooks, trigger, kind)) return true;
-        return false;
-    }
+    static bool Wants(GameObject target, int wanted) =>
+        (target.PhysicsCallbacks & wanted) != 0 && target.activeInHierarchy && !target.destroyed;
 
-    static bool Has(HookTable hooks, bool trigger, Kind kind) => (kind, trigger) switch
-    {
-        (Kind.Enter, true) => hooks.TriggerEnter,
-        (Kind.Stay, true) => hooks.TriggerStay,
-        (Kind.Exit, true) => hooks.TriggerExit,
-        (Kind.Enter, false) => hooks.CollisionEnter,
-        (Kind.Stay, false) => hooks.CollisionStay,
-        _ => hooks.CollisionExit,
-    };
+    /// <summary>The bit of a callback in <see cref="HookTable.PhysicsCallbacks"/>: triggers first, then collisions.</summary>
+    static int Bit(bool trigger, Kind kind) => 1 << ((trigger ? 0 : 3) + (int)kind);
 
     static string HookName(bool trigger, Kind kind) => (trigger ? "OnTrigger" : "OnCollision") + kind + "2D";
 
@@ -217,7 +235,12 @@ sealed class ContactReporter
     static long Key(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    ContactPair Rent() => _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+    ContactPair Rent()
+    {
+        if (_pool.Count > 0) return _pool.Pop();
+        _made++;
+        return new ContactPair();
+    }
 
     sealed class ContactPair
     {

@@ -33,7 +33,7 @@ public sealed class PhysicsLayers : ContentAsset
     /// <summary>The mask of the layers that collide with <paramref name="layer"/>.</summary>
     public int CollisionMask(int layer) => (uint)layer <= MaxLayer ? _masks[layer] : 0;
 
-    /// <summary>The store's asset, or the all-colliding matrix when there is none; its names become layer names of the store.</summary>
+    /// <summary>The store's asset, or the all-colliding matrix when there is none (or it is broken: logged); its names become the store's layer names.</summary>
     internal static PhysicsLayers LoadFor(ContentStore content)
     {
         var loaded = content.Exists(ResourcePath) ? content.Load<PhysicsLayers>(ResourcePath) : null;

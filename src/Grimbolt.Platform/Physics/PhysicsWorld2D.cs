@@ -14,6 +14,7 @@ namespace Grimbolt.Platform;
 /// step, after the per-step hooks: transforms the game changed go to their bodies, constant
 /// forces and moves apply, the library steps, body poses go back to their transforms, and
 /// the contact callbacks run. Also: the layer matrix, and overlap queries by layer mask.
+/// Step every world from one thread: the library shares scratch state between worlds.
 /// </summary>
 public sealed class PhysicsWorld2D
 {
@@ -58,7 +59,7 @@ public sealed class PhysicsWorld2D
             AutoClearForces = true,
         };
         StepLength = scene.Time.fixedDeltaTime;
-        layers = PhysicsLayers.LoadFor(scene.Content);
+        layers = scene.Content.PhysicsLayers;
     }
 
     /// <summary>When off, the scene's fixed steps run their hooks but the world does not move.</summary>
@@ -242,6 +243,7 @@ public sealed class PhysicsWorld2D
         }
 
         BeforeStep(dt);
+        _contacts.Reserve(_world.ContactCount);
         Settings.ContinuousPhysics = continuousPhysics;
         _world.Step(dt, ref _iterations);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();

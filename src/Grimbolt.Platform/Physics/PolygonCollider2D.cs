@@ -42,8 +42,14 @@ public sealed class PolygonCollider2D : Collider2D
             shapes.Add(new PolygonShape(outline, density));
             return;
         }
+        var covered = 0f;
         foreach (var piece in Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit))
-            if (piece.Count >= 3 && MathF.Abs(piece.GetSignedArea()) > 1e-7f)
-                shapes.Add(new PolygonShape(piece, density));
+        {
+            covered += MathF.Abs(piece.GetSignedArea());
+            shapes.Add(new PolygonShape(piece, density));
+        }
+        // The library drops pieces it cannot use (a self-crossing outline): say so rather than leave a hole unexplained.
+        if (covered < 0.99f * MathF.Abs(outline.GetSignedArea()))
+            Log.Warning($"PolygonCollider2D on '{transform.Path}' crosses itself; parts of it collide with nothing.");
     }
 }

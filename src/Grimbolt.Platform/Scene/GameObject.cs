@@ -10,6 +10,7 @@ public sealed class GameObject
     bool _activeSelf = true;
     bool _activeInHierarchy;
     int _layer;
+    int _physicsCallbacks = -1;
 
     internal GameObject(string name = "GameObject")
     {
@@ -43,6 +44,18 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>The physics callbacks any component here overrides (bits of <see cref="HookTable.PhysicsCallbacks"/>).</summary>
+    internal int PhysicsCallbacks
+    {
+        get
+        {
+            if (_physicsCallbacks >= 0) return _physicsCallbacks;
+            var bits = 0;
+            foreach (var c in _components) bits |= c.Hooks.PhysicsCallbacks;
+            return _physicsCallbacks = bits;
+        }
+    }
+
     public bool CompareTag(string other) => tag == other;
 
     public void SetActive(bool value)
@@ -68,9 +81,14 @@ public sealed class GameObject
     {
         component.gameObject = this;
         _components.Add(component);
+        _physicsCallbacks = -1;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        _components.Remove(component);
+        _physicsCallbacks = -1;
+    }
 
     public T? GetComponent<T>() where T : class
     {

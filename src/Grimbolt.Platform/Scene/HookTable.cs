@@ -10,12 +10,24 @@ sealed class HookTable
 
     public bool Update, FixedUpdate, LateUpdate, Start;
 
-    // Physics callbacks: the physics layer skips components that do not override them.
+    // Physics callbacks: the physics layer skips objects whose components override none of them.
     public bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit;
+
+    /// <summary>The physics callbacks overridden, one bit each in the order above.</summary>
+    public int PhysicsCallbacks;
 
     public static HookTable For(Type type) => Cache.GetOrAdd(type, Build);
 
-    static HookTable Build(Type type) => new()
+    static HookTable Build(Type type)
+    {
+        var table = Read(type);
+        bool[] callbacks = [table.TriggerEnter, table.TriggerStay, table.TriggerExit, table.CollisionEnter, table.CollisionStay, table.CollisionExit];
+        for (var i = 0; i < callbacks.Length; i++)
+            if (callbacks[i]) table.PhysicsCallbacks |= 1 << i;
+        return table;
+    }
+
+    static HookTable Read(Type type) => new()
     {
         Update = Overrides(type, nameof(Component.Update)),
         FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),

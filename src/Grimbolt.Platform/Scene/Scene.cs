@@ -15,6 +15,7 @@ public sealed class Scene
     readonly List<GameObject> _roots = [];
     readonly List<GameObject> _destroyQueue = [];
     readonly List<Component> _componentDestroyQueue = [];
+    readonly Action<Action> _runQueued;
     float _fixedAccumulator;
     bool _frameOpen;
 
@@ -26,6 +27,7 @@ public sealed class Scene
         DelayedCalls = new DelayedCallScheduler(this);
         Physics = new PhysicsWorld2D(this);
         Tweens = new TweenRunner(this);
+        _runQueued = RunQueued; // made once: a frame allocates nothing of its own
     }
 
     public ContentStore Content { get; }
@@ -191,7 +193,7 @@ public sealed class Scene
         if (!_frameOpen) return;
         _frameOpen = false;
         Sequences.Resume(SequenceWaitKind.EndOfFrame);
-        MainThread.RunReady(RunQueued);
+        MainThread.RunReady(_runQueued);
         FlushDestroys();
         Lifecycle.CompactLists();
     }

@@ -3,6 +3,8 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Platform.Tests;
 
+// One at a time: the physics library shares scratch state between worlds.
+[Collection("physics")]
 public class ColliderTests
 {
     [Fact]
@@ -83,6 +85,9 @@ public class ColliderTests
               ]
             }
             """));
+        // Layer names are known to the store before any scene asks for physics.
+        var store = new ContentStore(h.Scene.Content.Root);
+        Assert.Equal(10, store.LoadPrefab("GoodGuy")!.Root.Props.Layer);
         var guy = h.Scene.Instantiate(h.Scene.Content.LoadPrefab("GoodGuy")!);
         var body = guy.GetComponent<Rigidbody2D>()!;
 

@@ -3,6 +3,8 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Platform.Tests;
 
+// One at a time: the physics library shares scratch state between worlds.
+[Collection("physics")]
 public class ContactCallbackTests
 {
     /// <summary>A body sliding at 5 units/s through a static trigger 2 wide: inside for about 0.5 s.</summary>
@@ -106,6 +108,50 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void A_body_resting_in_the_corner_of_a_chain_gets_one_stay_per_step_for_the_pair()
+    {
+        using var h = new PhysicsHarness();
+        var corner = h.Scene.CreateObject("corner").AddComponent<EdgeCollider2D>();
+        corner.points = [new(-2f, 0f), new(0f, 0f), new(0f, 2f)];
+        var cornerLog = h.Add<ContactLog>(corner);
+        var ball = h.Circle("ball", new Vector2(-0.6f, 0.6f), radius: 0.25f);
+        ball.gravityScale = 0f;
+        ball.drag = 2f;
+        h.Add<ConstantForce2D>(ball).force = new Vector2(2f, -2f);
+
+        h.Steps(100);
+
+        // Touching both segments of the chain, the ball is still one pair: one stay per step.
+        Assert.Equal(new Vector2(-0.25f, 0.25f), ball.position, new Vector2Tolerance(0.02f));
+        var stays = cornerLog.Events.Where(e => e.Event == "CollisionStay").Select(e => e.Step).ToList();
+        Assert.Equal(stays.Distinct().Count(), stays.Count);
+        Assert.Equal(1, cornerLog.Count("CollisionEnter"));
+    }
+
+    [Fact]
+    public void A_collider_switched_off_ends_its_contacts_and_switched_on_begins_them_again()
+    {
+        using var h = new PhysicsHarness();
+        var zone = h.Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var zoneLog = h.Add<ContactLog>(zone);
+        var guy = h.Circle("guy", Vector2.Zero, radius: 0.25f);
+        guy.gravityScale = 0f;
+        var circle = guy.GetComponent<CircleCollider2D>()!;
+        h.Steps(3);
+
+        circle.enabled = false;
+        h.Steps(3);
+        Assert.Equal(1, zoneLog.Count("TriggerExit"));
+        var found = new List<Collider2D>();
+        h.Physics.OverlapPoint(Vector2.Zero, found);
+        Assert.Equal([zone], found);
+
+        circle.enabled = true;
+        h.Steps(3);
+        Assert.Equal(2, zoneLog.Count("TriggerEnter"));
+    }
+
+    [Fact]
     public void Callbacks_reach_the_body_object_of_a_collider_on_a_child_and_not_other_objects()
     {
         using var h = new PhysicsHarness();
@@ -169,6 +215,13 @@ public class ContactCallbackTests
         Assert.NotNull(spawner.spawned!.GetComponent<Rigidbody2D>());
         Assert.Equal(new Vector2(0f, 5f), spawner.spawned.GetComponent<Rigidbody2D>()!.position);
     }
+}
+
+/// <summary>Compares 2D points within a distance.</summary>
+sealed class Vector2Tolerance(float tolerance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector2 v) => 0;
 }
 
 /// <summary>Destroys what enters and makes a new body in its place (world calls from a callback).</summary>

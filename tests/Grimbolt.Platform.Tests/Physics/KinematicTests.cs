@@ -23,6 +23,8 @@ public sealed class Spinner : Component
     protected internal override void FixedUpdate() => _body!.MoveRotation(_body.rotation + degreesPerSecond * Time.deltaTime);
 }
 
+// One at a time: the physics library shares scratch state between worlds.
+[Collection("physics")]
 public class KinematicTests
 {
     [Fact]

@@ -3,6 +3,8 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Platform.Tests;
 
+// One at a time: the physics library shares scratch state between worlds.
+[Collection("physics")]
 public class RigidbodyTests
 {
     [Theory]
