@@ -11,7 +11,7 @@ namespace Grimbolt.Game;
 /// </summary>
 public sealed class ClippableTerrain : Component
 {
-    public static ClippableTerrain? instance;
+    public static ClippableTerrain instance { get; private set; } = null!;
 
     float _blockSize = 1f;
     float _simplifyEpsilonPercent;
@@ -46,7 +46,7 @@ public sealed class ClippableTerrain : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) instance = null!;
     }
 
     /// <summary>The terrain's world x, y: the origin of terrain space.</summary>

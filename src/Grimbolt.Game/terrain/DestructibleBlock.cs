@@ -34,10 +34,6 @@ public sealed class DestructibleBlock : Component
     [Transient] Prefab? _edgeColliderPrefab;
     [Transient] Prefab? _bushPrefab;
 
-    public float width => _width;
-    public float height => _height;
-    public float depth => _depth;
-
     /// <summary>The block's mesh: top faces, then walls.</summary>
     public Mesh mesh => _mesh;
 

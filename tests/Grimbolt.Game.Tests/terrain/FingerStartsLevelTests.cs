@@ -14,7 +14,7 @@ public class FingerStartsLevelTests
         game.WaitForCrowd();
         // Only the finger may start the level here: the full-screen drag surface is switched off.
         scene.Find("Main/UI/ClickView")!.SetActive(false);
-        scene.Instantiate(scene.Content.LoadPrefab("Terrain/ClippableTerrain")!).GetComponent<ClippableTerrain>()!.ResetBlocks();
+        ClippableTerrain.instance.ResetBlocks();
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.tag = Camera.MainCameraTag;
         cameraObject.transform.position = new Vector3(0f, 5f, -12f);
