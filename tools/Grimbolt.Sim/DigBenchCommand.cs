@@ -48,18 +48,20 @@ sealed class DigBenchCommand : ISimCommand
         var clipMs = Median(clipTimes);
 
         Console.WriteLine(FormattableString.Invariant(
-            $"dig: blocks_per_cut={result.BlocksPerCut:F2} bytes_per_cut={result.BytesPerCut:F0} sheet={terrain.ResolutionX}x{terrain.ResolutionY} block={terrain.BlockSize}"));
+            $"dig: sheet={terrain.ResolutionX}x{terrain.ResolutionY} block={terrain.BlockSize} reset_ms={result.ResetMs:F1} blocks_per_cut={result.BlocksPerCut:F2} bytes_per_cut={result.BytesPerCut:F0}"));
         Console.WriteLine(FormattableString.Invariant(
             $"dig: cuts={cutTimes.Length} cut_ms={cutMs:F4} clip_ms={clipMs:F4} ratio={cutMs / clipMs:F2} vertices_per_block={result.VerticesPerBlock:F1}"));
         return 0;
     }
 
     /// <summary>One replay: the time of each cut and of its bare differences, and what the stroke left.</summary>
-    readonly record struct Result(double[] CutTimes, double[] ClipTimes, double VerticesPerBlock, double BlocksPerCut, double BytesPerCut);
+    readonly record struct Result(double[] CutTimes, double[] ClipTimes, double VerticesPerBlock, double BlocksPerCut, double BytesPerCut, double ResetMs);
 
     static Result Replay(Scene scene, ClippableTerrain terrain, RuntimeCircleClipper finger, List<Vector2> stroke)
     {
+        var reset = Stopwatch.StartNew();
         terrain.ResetBlocks();
+        var resetMs = reset.Elapsed.TotalMilliseconds;
         scene.Frame(1f / 60f);
 
         if (finger.touchDataList.Count == 0) finger.touchDataList.Add(new TouchData());
@@ -121,7 +123,7 @@ sealed class DigBenchCommand : ISimCommand
         var remaining = touched.Where(b => b.Polygons.Count > 0).ToList();
         var verticesPerBlock = remaining.Count == 0 ? 0 : remaining.Average(b => b.Polygons.Sum(p => p.Count));
         return new Result([.. cutTimes], [.. clipTimes], verticesPerBlock,
-            (double)blocks / cutTimes.Count, (double)bytes / cutTimes.Count);
+            (double)blocks / cutTimes.Count, (double)bytes / cutTimes.Count, resetMs);
     }
 
     static double Median(double[] times)
