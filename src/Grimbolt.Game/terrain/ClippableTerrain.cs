@@ -36,7 +36,7 @@ public sealed class ClippableTerrain : Component
     protected override void Awake()
     {
         instance = this;
-        // 1. to 4.
+        // The simplifier's tolerance, the sheet's size, the block size in integer units, the grid.
         SimplificationUtility.Epsilon = (long)(_simplifyEpsilonPercent / 100f * _blockSize * VectorExtensions.float2int64);
         _width = _resolutionX * _blockSize;
         _height = _resolutionY * _blockSize;

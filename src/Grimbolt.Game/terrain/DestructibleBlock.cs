@@ -242,7 +242,7 @@ public sealed class DestructibleBlock : Component
         _bushPrefab ??= Content.LoadPrefab("Bush");
         if (_bushPrefab == null) return first;
 
-        // 2. and 3. At the points and the midpoints.
+        // At the points and the midpoints.
         var origin = transform.position;
         var next = first;
         for (var i = 0; i < points.Length; i++)
