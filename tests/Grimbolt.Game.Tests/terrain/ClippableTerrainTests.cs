@@ -153,6 +153,6 @@ public class ClippableTerrainTests : IDisposable
         Assert.True(old.gameObject.destroyed);
         Assert.All(oldBushes, b => Assert.True(b.gameObject.destroyed));
         Assert.All(Blocks(terrain), b => Assert.Equal(1.0, Geometry.Area(b.Polygons), 9));
-        Assert.Equal(9, terrain.transform.children.Count);
+        Assert.Equal(9, terrain.GetComponentsInChildren<DestructibleBlock>().Count);
     }
 }
