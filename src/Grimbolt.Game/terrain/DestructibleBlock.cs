@@ -13,7 +13,7 @@ namespace Grimbolt.Game;
 public sealed class DestructibleBlock : Component
 {
     /// <summary>The cell's terrain, in terrain space and integer units.</summary>
-    public Paths64 Polygons { get; private set; } = [];
+    public Paths64 Polygons { get; } = [];
 
     [Transient] List<EdgeCollider2D> _colliders = [];
     [Transient] List<Transform> _bushes = [];
