@@ -510,6 +510,8 @@ public sealed partial class GuyController : Component
         {
             if (InHole) return;
             InHole = true;
+            // A falling guy runs no more: it would go on under the course through gates and spawners.
+            SetForce(Vector2.Zero);
             hole = other.GetComponent<HoleScript>() ?? other.GetComponentInParent<HoleScript>();
             Invoke(nameof(FallDie), hole?.deathDelay ?? 3f);
             _fall = StartCoroutine(Fall(other));

@@ -9,7 +9,7 @@ namespace Grimbolt.Game.Tests.Units;
 /// and the player's progress fresh in a temporary store (success ratio 0.6, so the opponent
 /// boost and the upgrade boost are both 1). One frame is exactly one physics step.
 /// </summary>
-sealed class GuyArena : IDisposable
+public sealed class GuyArena : IDisposable
 {
     public const float Step = 0.02f;
 
