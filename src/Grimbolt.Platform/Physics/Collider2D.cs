@@ -126,6 +126,7 @@ public abstract class Collider2D : Component
         RemoveFixtures();
         BuildFixtures();
         Attached?.ApplyMass();
+        WakeWhatItTouches();
     }
 
     internal void Attach()
@@ -150,6 +151,7 @@ public abstract class Collider2D : Component
         BuildFixtures();
         Attached?.ApplyMass();
         Stamp = transform.ChangeStamp;
+        WakeWhatItTouches();
     }
 
     /// <summary>Takes the collider out of the world; it touches nothing until attached again.</summary>
@@ -184,6 +186,25 @@ public abstract class Collider2D : Component
         }
         if (Attached == null) MoveOwnBody();
         if (!ComputeFrame().NearlyEquals(_frame)) Rebuild();
+        WakeWhatItTouches();
+    }
+
+    /// <summary>
+    /// A static collider that appears or moves wakes the resting bodies it reaches: the library
+    /// looks at no contact between a static shape and a sleeping body, so a gust or a pool
+    /// would otherwise never find the idle enemies it lands on.
+    /// </summary>
+    void WakeWhatItTouches()
+    {
+        if (Attached != null || Host == null) return;
+        Host.GetTransform(out var xf);
+        foreach (var fixture in Fixtures)
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                // The fixture's own box is not kept up to date by the library: compute it.
+                fixture.Shape.ComputeAABB(out var box, ref xf, child);
+                scene.Physics.WakeBodiesIn(ref box);
+            }
     }
 
     Rigidbody2D? FindRigidbody()

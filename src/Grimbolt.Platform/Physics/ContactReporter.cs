@@ -162,18 +162,8 @@ sealed class ContactReporter
         if (bodyWants) Call(bodyObject!, pair.IsTrigger, kind, wanted, theirs, collision);
     }
 
-    static void Describe(Collision2D collision, ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind)
-    {
-        collision.Reset(mine, theirs);
-        if (kind == Kind.Exit) return;
-        var contact = pair.Contact ??= FindTouching(pair);
-        if (contact == null) return;
-        contact.GetWorldManifold(out var normal, out var points);
-        // The library's normal points from fixture A to fixture B; ours points toward the receiver.
-        var toMine = contact.FixtureA.Tag == mine ? -normal.ToNumerics() : normal.ToNumerics();
-        var n = Math.Min(contact.Manifold.PointCount, 2);
-        for (var i = 0; i < n; i++) collision.AddContact(new ContactPoint2D(points[i].ToNumerics(), toMine));
-    }
+    static void Describe(Collision2D collision, ContactPair pair, Collider2D mine, Collider2D theirs, Kind kind) =>
+        collision.Reset(mine, theirs, kind == Kind.Exit ? null : pair.Contact ??= FindTouching(pair));
 
     /// <summary>A touching contact of the pair, when the one first seen has ended (chains, split polygons).</summary>
     static Contact? FindTouching(ContactPair pair)

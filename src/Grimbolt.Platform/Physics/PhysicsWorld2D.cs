@@ -31,6 +31,7 @@ public sealed class PhysicsWorld2D
 
     // Overlap queries: one reusable callback and shape per kind, so a query allocates nothing.
     readonly QueryReportFixtureDelegate _queryCallback;
+    readonly QueryReportFixtureDelegate _wakeCallback = WakeBody;
     readonly CircleShape _queryCircle = new(1f, 0f);
     readonly PolygonShape _queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f);
     readonly Vertices _queryCorners = new(4);
@@ -229,6 +230,16 @@ public sealed class PhysicsWorld2D
         for (var child = 0; child < fixture.Shape.ChildCount; child++)
             if (Collision.TestOverlap(_queryShape, 0, fixture.Shape, child, ref _queryTransform, ref xf)) return true;
         return false;
+    }
+
+    /// <summary>Wakes every sleeping dynamic body with a shape in the box.</summary>
+    internal void WakeBodiesIn(ref AABB box) => _world.QueryAABB(_wakeCallback, ref box);
+
+    static bool WakeBody(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body.BodyType == BodyType.Dynamic && !body.Awake) body.Awake = true;
+        return true;
     }
 
     // ---- stepping ---------------------------------------------------------------------

@@ -152,6 +152,28 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void A_static_trigger_that_appears_or_moves_onto_resting_bodies_finds_them()
+    {
+        using var h = new PhysicsHarness();
+        var idle = h.Circle("idle", Vector2.Zero, radius: 0.25f);
+        var far = h.Circle("far", new Vector2(0f, 5f), radius: 0.25f);
+        idle.gravityScale = far.gravityScale = 0f;
+        h.Steps(60);
+        Assert.True(idle.IsSleeping() && far.IsSleeping());
+
+        var pool = h.Box("pool", new Vector2(0.5f, 0f), new Vector2(2f, 2f), trigger: true);
+        var gust = h.Box("gust", new Vector2(10f, 5f), new Vector2(1f, 1f), trigger: true);
+        var poolLog = h.Add<ContactLog>(pool);
+        var gustLog = h.Add<ContactLog>(gust);
+        h.Steps(2);
+        gust.transform.position = new Vector3(0.2f, 5f, 0f);
+        h.Steps(2);
+
+        Assert.Equal(["idle"], poolLog.Events.Where(e => e.Event == "TriggerEnter").Select(e => e.Other));
+        Assert.Equal(["far"], gustLog.Events.Where(e => e.Event == "TriggerEnter").Select(e => e.Other));
+    }
+
+    [Fact]
     public void Callbacks_reach_the_body_object_of_a_collider_on_a_child_and_not_other_objects()
     {
         using var h = new PhysicsHarness();
