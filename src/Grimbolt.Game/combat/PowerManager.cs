@@ -2,16 +2,20 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
 
-/// <summary>The guys' minimal stand-in for the elemental powers manager: it hears of enemy contacts and does nothing with them yet.</summary>
+/// <summary>The zones' minimal stand-in for the elemental powers: the calls a battle makes, with no power behind them yet.</summary>
 public sealed class PowerManager : Component
 {
-    public static PowerManager? instance { get; private set; }
+    public static PowerManager? Instance { get; private set; }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Instance == this) Instance = null;
+    }
+
+    public void BattleInit(int enemiesCount)
+    {
     }
 
     public void EnemyContact(GuyController goodGuy, GuyController badGuy)

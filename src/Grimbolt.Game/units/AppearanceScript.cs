@@ -38,6 +38,9 @@ public sealed class AppearanceScript : Component
     /// <summary>Set by the upgrade screen so the next <see cref="Setup"/> bounces the upgraded piece.</summary>
     public bool upgradedDefense, upgradedAttack;
 
+    /// <summary>Sparkles thrown off an upgraded piece.</summary>
+    public ParticleSystem? party;
+
     /// <summary>Dresses the look for the levels.</summary>
     public void Setup(int attackLevel, int defenseLevel, bool isGood)
     {
@@ -124,12 +127,13 @@ public sealed class AppearanceScript : Component
     void Bounce(Renderer piece)
     {
         if (!RSGameGlobals.upradeBounce || !gameObject.activeInHierarchy) return;
-        StartCoroutine(UpgradeBounce(piece.transform));
+        StartCoroutine(UpgradeBounce(piece));
     }
 
-    /// <summary>The piece swells to 1.5 times its size and settles back, once per frame at the end of the frame.</summary>
-    IEnumerator UpgradeBounce(Transform piece)
+    /// <summary>The piece swells to 1.5 times its size, sparkles, and settles back, once per frame at the end of the frame.</summary>
+    IEnumerator UpgradeBounce(Renderer renderer)
     {
+        var piece = renderer.transform;
         var scale = piece.localScale;
         var start = Time.time;
         float elapsed;
@@ -139,6 +143,16 @@ public sealed class AppearanceScript : Component
             elapsed = MathF.Min(Time.time - start, BounceSeconds);
             piece.localScale = scale * RSLerp.EaseOutBounce(1f, 1.5f, elapsed, BounceSeconds);
         } while (elapsed < BounceSeconds);
+
+        if (party != null)
+        {
+            party.shape = ParticleShape.Mesh;
+            party.shapeMesh = (renderer as MeshRenderer)?.mesh;
+            party.transform.SetPositionAndRotation(piece.position, piece.rotation);
+            var parentScale = party.transform.parent?.lossyScale ?? Vector3.One;
+            party.transform.localScale = piece.lossyScale / parentScale;
+            party.Emit(10);
+        }
 
         start = Time.time;
         do

@@ -33,6 +33,7 @@ public sealed partial class GuyController
 
     float currentHealth;
     Sequence? invincibleTimer;
+    ParticleSystem? invincibleEffect;
     bool isInvincible;
 
     /// <summary>The guy has a trigger collider: it hurts what stands inside it.</summary>
@@ -52,9 +53,16 @@ public sealed partial class GuyController
         }
     }
 
+    /// <summary>Shows the invincibility glow while set.</summary>
     bool IsInvincible
     {
-        set => isInvincible = value;
+        set
+        {
+            isInvincible = value;
+            if (invincibleEffect == null) return;
+            if (value) invincibleEffect.Play();
+            else invincibleEffect.Stop();
+        }
     }
 
     /// <summary>Health and damage for the player's levels; the health itself fills up at the next reset.</summary>
@@ -175,6 +183,8 @@ public sealed partial class GuyController
     public void PlayCombatEffect()
     {
         if (IsGood && !isArcher) SoundManager.Instance?.Attack(this);
+        foreach (var effect in _combatEffects)
+            if (!effect.isPlaying) effect.Play();
     }
 
     // ---- touches ----------------------------------------------------------------------------------
@@ -240,7 +250,7 @@ public sealed partial class GuyController
     {
         if (other.IsGood)
         {
-            PowerManager.instance?.EnemyContact(other, this);
+            PowerManager.Instance?.EnemyContact(other, this);
             other.ContactStartReaction(this);
         }
         ContactStartReaction(other);

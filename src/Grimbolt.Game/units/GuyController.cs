@@ -54,6 +54,9 @@ public sealed partial class GuyController : Component
     /// <summary>Fell into a hole; never cleared.</summary>
     public bool InHole;
 
+    /// <summary>Fighting sparks.</summary>
+    List<ParticleSystem> _combatEffects = [];
+
     /// <summary>Running force.</summary>
     public float _maxSpeed;
 
@@ -553,6 +556,13 @@ public sealed partial class GuyController : Component
 
         // 3. The splash.
         StopBody();
+        if (hole?.party is { } splash)
+        {
+            var at = transform.position;
+            splash.transform.position = new Vector3(at.X, at.Y, 0.1f);
+            splash.Play();
+            SoundManager.Instance?.Splash(this);
+        }
 
         // 4. Sink away from the camera until the death comes.
         for (var elapsed = 0f; elapsed < SinkSeconds; elapsed += Time.fixedDeltaTime)
@@ -579,11 +589,11 @@ public sealed partial class GuyController : Component
         if (!IsGood)
         {
             RSPlayerData.badGuysKilled++;
-            if (RSGameGlobals.badGuyDeathHaptic) HapticManager.instance?.Vibrate(HapticType.LightImpact);
+            if (RSGameGlobals.badGuyDeathHaptic) HapticManager.instance?.Vibrate(HapticTypes.LightImpact);
         }
         else
         {
-            if (RSGameGlobals.goodGuyDeathHaptic) HapticManager.instance?.Vibrate(HapticType.LightImpact);
+            if (RSGameGlobals.goodGuyDeathHaptic) HapticManager.instance?.Vibrate(HapticTypes.LightImpact);
             SoundManager.Instance?.ResetGuy(this);
         }
         if (IsBoss) healthBar?.Die();

@@ -14,6 +14,9 @@ public sealed class HoleScript : Component
     public CircleCollider2D? circle;
     public BoxCollider2D? box;
 
+    /// <summary>The splash of a guy reaching the bottom.</summary>
+    public ParticleSystem? party;
+
     /// <summary>Seconds from falling in to dying.</summary>
     public float deathDelay = 3f;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Grimbolt.Platform;
 
@@ -5,7 +6,7 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// The health bar over a boss: it follows the boss, fills with its share of health left and is
-/// labelled with its full health; it hides once the boss is gone.
+/// labelled with its full health; once the boss is gone it hides.
 /// </summary>
 public sealed class OverlayHealthScript : Component
 {
@@ -15,34 +16,29 @@ public sealed class OverlayHealthScript : Component
     /// <summary>World-space offset from the target.</summary>
     public Vector3 offset;
 
+    public Image? healthImage;
+    public Text? healthLabel;
     public float maxHealth;
-
-    /// <summary>Share of health left, 0 to 1.</summary>
-    public float fillAmount { get; private set; } = 1f;
-
-    public string label { get; private set; } = "";
 
     public void Init(Transform target, float maxHealth)
     {
         this.target = target;
         this.maxHealth = maxHealth;
-        fillAmount = 1f;
-        label = maxHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (healthImage != null) healthImage.fillAmount = 1f;
+        if (healthLabel != null) healthLabel.text = maxHealth.ToString(CultureInfo.InvariantCulture);
         offset = new Vector3(0f, 0f, -3f);
         gameObject.SetActive(true);
     }
 
-    public void UpdateHealth(float health) => fillAmount = maxHealth > 0f ? health / maxHealth : 0f;
+    public void UpdateHealth(float health)
+    {
+        if (healthImage != null) healthImage.fillAmount = health / maxHealth;
+    }
 
     public void Die() => target = null;
 
     protected override void LateUpdate()
     {
-        if (target == null || target.gameObject.destroyed)
-        {
-            gameObject.SetActive(false);
-            return;
-        }
-        transform.position = target.position + offset;
+        if (target == null || target.gameObject.destroyed) gameObject.SetActive(false);
     }
 }

@@ -46,7 +46,7 @@ public sealed class GuyArena : IDisposable
     /// <summary>A good guy of a kind, with its levels set and reset, as a spawner places it.</summary>
     public GuyController Good(float x, float y, int attack = 0, int defense = 0, int opponentAttack = 0, GoodGuyType type = GoodGuyType.GoodGuy)
     {
-        var guy = Level.AddGoodGuy(new Vector3(x, y, 0f), type);
+        var guy = Level.AddGoodGuy(new Vector3(x, y, 0f), type)!;
         guy.SetLevels(attack, defense, opponentAttack);
         guy.ResetGuy();
         return guy;

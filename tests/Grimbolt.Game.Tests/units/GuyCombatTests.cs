@@ -116,7 +116,8 @@ public sealed class GuyCombatTests
         var tenths = (int)MathF.Round((boss.maxHealth - boss.lastHealth) / (boss.maxHealth / 10f));
         Assert.True(tenths >= 2, $"the boss bled {tenths} times");
         Assert.Equal(tenths, arena.Scene.FindAll<BloodSplat>(includeInactive: true).Count - GoodDeaths(arena));
-        Assert.Equal(boss.health / boss.maxHealth, boss.healthBar.fillAmount, 3);
+        Assert.Equal(boss.health / boss.maxHealth, boss.healthBar.healthImage!.fillAmount, 3);
+        Assert.Equal(boss.maxHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), boss.healthBar.healthLabel!.text);
     }
 
     static int GoodDeaths(GuyArena arena) => 30 - arena.Level.goodGuys.Count;

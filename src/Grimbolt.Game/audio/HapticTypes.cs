@@ -1,7 +1,7 @@
 namespace Grimbolt.Game;
 
 /// <summary>The pulse kinds of the haptics plug-in.</summary>
-public enum HapticType
+public enum HapticTypes
 {
     Selection = 0,
     Success = 1,
