@@ -176,11 +176,13 @@ public sealed partial class LevelManager : Component
         _finalZone = null;
         foreach (var child in WorldObject.instance.bushParentNode.children) Destroy(child.gameObject);
 
-        // 5. and 6. Deactivated at once, so nothing of the old level acts before the end of the frame.
+        // 5. and 6. Deactivated at once, so nothing of the old level acts before the end of the
+        // frame; the effects the pools handed out during the level go with it.
         foreach (var guy in goodGuys) Discard(guy);
         goodGuys.Clear();
         foreach (var guy in badGuys) Discard(guy);
         badGuys.Clear();
+        PrefabManager.instance.DestroyHandedOut();
 
         // 7. to 9.
         GemUIAnimator.instance?.CleanUpLevel();

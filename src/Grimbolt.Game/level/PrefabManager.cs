@@ -15,6 +15,10 @@ public sealed class PrefabManager : Component
     readonly Dictionary<string, Prefab> templateCache = new(StringComparer.Ordinal);
     readonly Dictionary<string, Queue<GameObject>> pooledPrefabs = new(StringComparer.Ordinal);
 
+    // What the pools handed out during the level; it goes with the level (a splat of the last
+    // level must not lie on the next one, and used instances would pile up level after level).
+    readonly List<GameObject> _handedOut = [];
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -47,13 +51,27 @@ public sealed class PrefabManager : Component
     /// <summary>The next ready instance of the path's pool (inactive: the caller places and activates it), else a new one.</summary>
     public GameObject? GetPooledInstance(string path)
     {
-        if (pooledPrefabs.TryGetValue(path, out var pool))
-            while (pool.Count > 0)
-            {
-                var pooled = pool.Dequeue();
-                if (!pooled.destroyed) return pooled;
-            }
-        return GetInstance(path);
+        var instance = NextPooled(path) ?? GetInstance(path);
+        if (instance != null) _handedOut.Add(instance);
+        return instance;
+    }
+
+    GameObject? NextPooled(string path)
+    {
+        if (!pooledPrefabs.TryGetValue(path, out var pool)) return null;
+        while (pool.Count > 0)
+        {
+            var pooled = pool.Dequeue();
+            if (!pooled.destroyed) return pooled;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys every instance the pools handed out since the last clear; the level builder calls it when it clears the level.</summary>
+    public void DestroyHandedOut()
+    {
+        foreach (var go in _handedOut) Destroy(go);
+        _handedOut.Clear();
     }
 
     /// <summary>Tops the path's pool up to <paramref name="quantity"/> inactive instances, children of this object.</summary>

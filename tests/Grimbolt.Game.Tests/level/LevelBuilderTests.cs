@@ -214,4 +214,26 @@ public sealed class LevelBuilderTests
         rig.Clear();
         Assert.NotEmpty(Block(0.5f, 14.5f).Polygons);
     }
+
+    /// <summary>Each build tops the blood pool up to 200 waiting splats; the splats a level used go with it when it is cleared.</summary>
+    [Fact]
+    public void Pools_refill_at_every_build_and_what_a_level_used_goes_with_it()
+    {
+        using var rig = new LevelRig(null, Level0(File("BloodSplat", """{ "name": "BloodSplat" }""")));
+        var pool = PrefabManager.instance;
+        int Waiting() => pool.transform.children.Count(c => c.name == "BloodSplat" && !c.gameObject.activeSelf && !c.gameObject.destroyed);
+
+        rig.Build(0);
+        Assert.Equal(200, Waiting());
+        var used = Enumerable.Range(0, 3).Select(_ => pool.GetPooledInstance("BloodSplat")!).ToList();
+        Assert.All(used, u => Assert.False(u.activeSelf));
+        used.ForEach(u => u.SetActive(true));
+        Assert.Equal(197, Waiting());
+
+        rig.Clear();
+        Assert.All(used, u => Assert.True(u.destroyed));
+        rig.Build(0);
+        Assert.Equal(200, Waiting());
+        Assert.Null(pool.GetPrefab("Missing/Thing"));
+    }
 }
