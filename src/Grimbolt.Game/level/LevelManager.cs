@@ -65,7 +65,7 @@ public sealed partial class LevelManager : Component
         // 3. and 4. A theme without its own final zone borrows the basic one.
         var theme = ThemeManager.theme.ToString();
         var end = ((EndtType)endType).ToString();
-        var finalPath = ZoningFolder + theme + "/" + end;
+        var finalPath = FinalZonePath();
         if (!Content.Exists(finalPath))
         {
             Log.Warning("Prefab did not exist for theme:" + theme + " endType:" + end);
