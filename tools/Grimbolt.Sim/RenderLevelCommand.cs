@@ -6,18 +6,19 @@ using Grimbolt.Platform;
 namespace Grimbolt.Sim;
 
 /// <summary>
-/// Pictures of a built level from straight above, one every 16 units from the start section to
-/// the final zone, after the starting crowd has been placed (needs a display): what a level
-/// designer checks a layout with.
+/// Pictures of a built level from straight above (or leaning like the game's camera), one every
+/// 16 units from the start section to the final zone, after the starting crowd has been placed
+/// (needs a display): what a level designer checks a layout with.
 /// </summary>
 sealed class RenderLevelCommand : ISimCommand
 {
     public string Name => "render-level";
-    public string Usage => "render-level --level L --out DIR [--cohort NAME]   pictures of level index L from above, start to end (needs a display)";
+    public string Usage => "render-level --level L --out DIR [--cohort NAME] [--tilted]   pictures of level index L from above (or as the game's camera leans), start to end (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "out", "cohort");
+        var options = new SimArgs(args, "level", "out", "cohort", "tilted");
+        var tilted = options.Has("tilted");
         var levelIndex = options.Int("level", 0);
         var folder = Path.GetFullPath(options.String("out") ?? throw new ArgumentException("render-level needs --out DIR"));
         Directory.CreateDirectory(folder);
@@ -46,7 +47,8 @@ sealed class RenderLevelCommand : ISimCommand
             var shot = 0;
             for (var y = -6f; y < top + 8f; y += 16f)
             {
-                camera.transform.position = new Vector3(0, y, -20f);
+                camera.transform.position = tilted ? new Vector3(0, y - 7f, -11.5f) : new Vector3(0, y, -20f);
+                camera.transform.localEulerAngles = tilted ? new Vector3(-38f, 0, 0) : Vector3.Zero;
                 for (var i = 0; i < 30; i++)
                 {
                     scene.Tick(1f / 60f);
