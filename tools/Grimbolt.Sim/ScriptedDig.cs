@@ -6,9 +6,9 @@ namespace Grimbolt.Sim;
 
 /// <summary>
 /// A finger for pictures of play: it digs one straight channel up the middle of the course, a
-/// little ahead of the crowd. It presses over the front of the crowd once the title screen takes
-/// a drag (the drag starts the level), then climbs ahead of the front and keeps that lead,
-/// never lifting.
+/// little ahead of the crowd. Once the starting crowd stands complete and the title screen takes
+/// a drag, it presses over the front of the crowd (the drag starts the level), then climbs ahead
+/// of the front and keeps that lead, never lifting.
 /// </summary>
 sealed class ScriptedDig(HeadlessHost host)
 {
@@ -36,7 +36,8 @@ sealed class ScriptedDig(HeadlessHost host)
         var game = RSGameManager.instance;
         var camera = Camera.Main(host.Scene);
         var crowd = LevelManager.instance.goodGuys;
-        var ready = game.state == GameState.game || game.state == GameState.mainMenu && MainScreen.view.tapLabel.activeInHierarchy;
+        var ready = game.state == GameState.game
+                    || game.state == GameState.mainMenu && MainScreen.view.tapLabel.activeInHierarchy && AreaSpawner.instance is { } spawner && crowd.Count >= spawner.Count;
         if (!ready || camera == null || crowd.Count == 0)
         {
             if (finger.IsDown) finger.Release();
