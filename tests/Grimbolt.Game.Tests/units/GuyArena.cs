@@ -7,7 +7,8 @@ namespace Grimbolt.Game.Tests.Units;
 /// An empty top-down course for guys made from the game's own templates: a level builder for
 /// the two guy lists, the quality governor at full quality, a camera over the origin, a game
 /// manager whose pause flag the guys read, and the player's progress fresh in a temporary store
-/// (success ratio 0.6, so the opponent boost and the upgrade boost are both 1). One frame is exactly one physics step.
+/// (success ratio 0.6, so the opponent boost and the upgrade boost are both 1). One frame is
+/// exactly one physics step.
 /// </summary>
 public sealed class GuyArena : IDisposable
 {
