@@ -8,7 +8,8 @@ namespace Grimbolt.Sim;
 /// A picture of a level being played, for people and CI: the game booted on fresh progress at
 /// level index N (scripted ads that never have a video), a scripted finger digging up the middle
 /// of the course, K frames from the title screen's first drag, drawn in the game's window and
-/// the last one saved as a PNG. Needs a display (Xvfb in CI).
+/// the last one saved as a PNG. The upgrade levels can be set, to see the crowd's equipment.
+/// Needs a display (Xvfb in CI).
 /// </summary>
 sealed class ShotCommand : ISimCommand
 {
@@ -16,11 +17,11 @@ sealed class ShotCommand : ISimCommand
     const float MaxSecondsToStart = 10f;
 
     public string Name => "shot";
-    public string Usage => "shot --level N --frames K --out FILE.png [--seed S]   picture of level N after K frames of play (needs a display)";
+    public string Usage => "shot --level N --frames K --out FILE.png [--seed S] [--attack A] [--defense D]   picture of level N after K frames of play, at upgrade levels A and D (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "frames", "out", "seed");
+        var options = new SimArgs(args, "level", "frames", "out", "seed", "attack", "defense");
         var level = Math.Max(0, options.Int("level", 0));
         var frames = Math.Max(1, options.Int("frames", 120));
         var file = Path.GetFullPath(options.String("out") ?? throw new ArgumentException("shot needs --out FILE.png"));
@@ -29,6 +30,8 @@ sealed class ShotCommand : ISimCommand
         {
             using var boot = GameBoot.Open(folder);
             boot.preferences.SetInt("level", level);
+            boot.preferences.SetInt("attack", Math.Max(0, options.Int("attack", 0)));
+            boot.preferences.SetInt("defense", Math.Max(0, options.Int("defense", 0)));
             var host = boot.StartHeadless(new ScriptedAdProvider());
             host.Scene.Random.Seed(options.Int("seed", 1));
             var finger = new ScriptedDig(host);
