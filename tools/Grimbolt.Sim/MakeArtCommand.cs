@@ -7,14 +7,15 @@ using Image = Raylib_cs.Image;
 namespace Grimbolt.Sim;
 
 /// <summary>
-/// Draws the world's small textures into content/Textures: a tiling ground texture, a grass
-/// tuft and a blood splat. They are grey and white so the theme's colours tint them. The
-/// output is committed; run again after changing the drawing.
+/// Draws the world's small textures into content/Textures: tiling ground, grass and sand (the
+/// floors and the terrain's top; each tile spans four world units), a grass tuft and a blood
+/// splat. They are grey and white so the theme's colours tint them. The output is committed;
+/// run again after changing the drawing.
 /// </summary>
 sealed class MakeArtCommand : ISimCommand
 {
     public string Name => "make-art";
-    public string Usage => "make-art [--out DIR]   draw content/Textures (ground, tuft, splat)";
+    public string Usage => "make-art [--out DIR]   draw content/Textures (ground, grass, sand, tuft, splat)";
 
     public int Run(string[] args)
     {
@@ -26,7 +27,9 @@ sealed class MakeArtCommand : ISimCommand
         Save(Ground(256, random), Path.Combine(dir, "Ground.png"));
         Save(Tuft(64, random), Path.Combine(dir, "Tuft.png"));
         Save(Splat(64, random), Path.Combine(dir, "Splat.png"));
-        Console.WriteLine("make-art: wrote Ground.png, Tuft.png, Splat.png to " + dir);
+        Save(Grass(256, random).ToImage(), Path.Combine(dir, "Grass.png"));
+        Save(Sand(256, random).ToImage(), Path.Combine(dir, "Sand.png"));
+        Console.WriteLine("make-art: wrote Ground.png, Tuft.png, Splat.png, Grass.png, Sand.png to " + dir);
         return 0;
     }
 
@@ -56,10 +59,53 @@ sealed class MakeArtCommand : ISimCommand
         return image;
     }
 
+    /// <summary>
+    /// A lawn: soft patches a unit across, faint stripes a unit wide along the course (mown
+    /// lanes), and a scatter of short light and dark blades leaning up the course.
+    /// </summary>
+    static ShadeCanvas Grass(int size, Random random)
+    {
+        var canvas = new ShadeCanvas(size);
+        var patches = new TilingNoise(4, random);
+        var fine = new TilingNoise(32, random);
+        canvas.Fill((u, v) =>
+        {
+            var lane = MathF.Sin(u * MathF.PI * 8f) * 0.025f;
+            return 0.9f + 0.1f * (patches.At(u, v) - 0.5f) + 0.04f * (fine.At(u, v) - 0.5f) + lane;
+        });
+        for (var i = 0; i < 1400; i++)
+        {
+            var at = new Vector2(random.NextSingle(), random.NextSingle()) * size;
+            var angle = (random.NextSingle() - 0.5f) * 0.9f;
+            var length = 2.5f + 3.5f * random.NextSingle();
+            var tip = at + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * length;
+            canvas.Stroke(at, tip, random.NextSingle() < 0.6f ? 0.09f : -0.08f);
+        }
+        return canvas;
+    }
+
+    /// <summary>Sand: wind ripples across the course, wavering, over soft patches and grains.</summary>
+    static ShadeCanvas Sand(int size, Random random)
+    {
+        var canvas = new ShadeCanvas(size);
+        var patches = new TilingNoise(4, random);
+        var waver = new TilingNoise(8, random);
+        canvas.Fill((u, v) =>
+        {
+            // Ripples: a sawtooth with a soft crest, six to a tile, bent by the noise.
+            var phase = 6f * v + 0.35f * MathF.Sin(u * MathF.PI * 4f) + 0.6f * waver.At(u, v);
+            var t = phase - MathF.Floor(phase);
+            var ripple = t < 0.75f ? t / 0.75f : (1f - t) / 0.25f;
+            return 0.9f + 0.07f * (ripple - 0.5f) + 0.08f * (patches.At(u, v) - 0.5f) + (random.NextSingle() < 0.04f ? 0.05f : 0f);
+        });
+        return canvas;
+    }
+
     /// <summary>A fan of blades from the bottom centre, pale at the tips.</summary>
     static Image Tuft(int size, Random random)
     {
-        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        // Clear pixels carry the blades' grey, so filtering toward them leaves no dark fringe.
+        var image = Raylib.GenImageColor(size, size, new Color(200, 200, 200, 0));
         var root = new Vector2(size * 0.5f, size - 2f);
         for (var i = 0; i < 7; i++)
         {
@@ -82,7 +128,7 @@ sealed class MakeArtCommand : ISimCommand
     /// <summary>A round splash with droplets around it, soft at the rim.</summary>
     static Image Splat(int size, Random random)
     {
-        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        var image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
         var centre = new Vector2(size * 0.5f);
         Raylib.ImageDrawCircleV(ref image, centre, (int)(size * 0.26f), Color.White);
         for (var i = 0; i < 9; i++)
@@ -94,6 +140,52 @@ sealed class MakeArtCommand : ISimCommand
         }
         Raylib.ImageBlurGaussian(ref image, 1);
         return image;
+    }
+
+    /// <summary>
+    /// A square of grey shades that wraps round at its edges, so what is drawn over an edge comes
+    /// in on the other side and the picture tiles. The corner texels, where the terrain's walls
+    /// sample the texture, stay white so the walls keep their colour.
+    /// </summary>
+    sealed class ShadeCanvas(int size)
+    {
+        readonly float[] _shade = new float[size * size];
+
+        public void Fill(Func<float, float, float> shade)
+        {
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                    _shade[y * size + x] = shade((float)x / size, (float)y / size);
+        }
+
+        /// <summary>Adds <paramref name="amount"/> along a line a pixel wide, fading toward its ends.</summary>
+        public void Stroke(Vector2 from, Vector2 to, float amount)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) * 2f));
+            for (var i = 0; i <= steps; i++)
+            {
+                var t = (float)i / steps;
+                var p = Vector2.Lerp(from, to, t);
+                int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y);
+                var weight = 0.5f * (1f - 0.6f * t);
+                _shade[Wrap(y) * size + Wrap(x)] += amount * weight;
+            }
+        }
+
+        int Wrap(int i) => (i % size + size) % size;
+
+        public Image ToImage()
+        {
+            foreach (var (x, y) in new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) }) _shade[y * size + x] = 1f;
+            var image = Raylib.GenImageColor(size, size, Color.White);
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var c = (byte)Math.Clamp(_shade[y * size + x] * 255f, 0f, 255f);
+                    Raylib.ImageDrawPixel(ref image, x, y, new Color(c, c, c, (byte)255));
+                }
+            return image;
+        }
     }
 
     /// <summary>Smoothly interpolated random values on a lattice that wraps round.</summary>

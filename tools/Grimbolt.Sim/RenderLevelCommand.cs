@@ -7,8 +7,9 @@ namespace Grimbolt.Sim;
 
 /// <summary>
 /// Pictures of a built level from straight above (or leaning like the game's camera), one every
-/// 16 units from the start section to the final zone, after the starting crowd has been placed
-/// (needs a display): what a level designer checks a layout with.
+/// 16 units from the start section to the final zone, after the starting crowd has been placed,
+/// over the course's ground as the game lays it (needs a display): what a level designer checks
+/// a layout with.
 /// </summary>
 sealed class RenderLevelCommand : ISimCommand
 {
@@ -32,6 +33,7 @@ sealed class RenderLevelCommand : ISimCommand
         AdServices.Attach(new ScriptedAdProvider { Cohort = options.String("cohort") }, scene.MainThread);
         RSPlayerData.Create(preferences, data, scene.Time);
         scene.Instantiate(scene.Content.LoadPrefab("Level/LevelBuilder")!);
+        scene.Instantiate(scene.Content.LoadPrefab("Terrain/CourseGround")!);
         var camera = CameraAndLight(scene);
 
         LevelManager.instance.ClearLevel();
@@ -47,8 +49,9 @@ sealed class RenderLevelCommand : ISimCommand
             var shot = 0;
             for (var y = -6f; y < top + 8f; y += 16f)
             {
-                camera.transform.position = tilted ? new Vector3(0, y - 7f, -11.5f) : new Vector3(0, y, -20f);
-                camera.transform.localEulerAngles = tilted ? new Vector3(-38f, 0, 0) : Vector3.Zero;
+                // Tilted: the game's camera rig, eight units behind and fourteen above what it looks at.
+                camera.transform.position = tilted ? new Vector3(0, y - 8f, -14f) : new Vector3(0, y, -20f);
+                camera.transform.localEulerAngles = tilted ? new Vector3(-30f, 0, 0) : Vector3.Zero;
                 for (var i = 0; i < 30; i++)
                 {
                     scene.Tick(1f / 60f);

@@ -20,6 +20,9 @@ public sealed class DestructibleBlock : Component
     [Transient] Mesh _mesh = null!;
     float _width, _height, _depth;
 
+    /// <summary>How many times the top's texture repeats per world unit, so the grass keeps one grain across blocks.</summary>
+    public float tiling = 1f;
+
     // Scratch buffers shared by every block (rebuilds never overlap). They start at the sizes a
     // block needs in play and grow when an outline is larger, so no outline can overrun them.
     static Vector3[] _vertices = new Vector3[1000];
@@ -119,7 +122,7 @@ public sealed class DestructibleBlock : Component
         _bushes.Clear();
     }
 
-    /// <summary>Each polygon's points in reverse order (clockwise), facing the viewer, uvs in terrain space.</summary>
+    /// <summary>Each polygon's points in reverse order (clockwise), facing the viewer, uvs in terrain space times the tiling.</summary>
     void WriteTopFaces()
     {
         var v = 0;
@@ -131,7 +134,7 @@ public sealed class DestructibleBlock : Component
                 var p = polygon[i].ToVector2();
                 _vertices[v] = new Vector3(p, 0f);
                 _normals[v] = TopNormal;
-                _uvs[v] = p;
+                _uvs[v] = p * tiling;
                 v++;
             }
             if (Clipper.Area(polygon) < 0) hasHoles = true;

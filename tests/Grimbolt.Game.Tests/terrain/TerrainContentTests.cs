@@ -45,6 +45,26 @@ public class TerrainContentTests
         Assert.True(HasColliderNear(terrain, new Vector2(0f, 0f)), "bottom");
     }
 
+    /// <summary>The grass texture runs on across blocks in one grain, a tile spanning four units as on the floors.</summary>
+    [Fact]
+    public void The_grass_texture_spans_four_units_across_blocks()
+    {
+        var terrain = Sheet();
+        foreach (var (x, y) in new[] { (3, 20), (4, 20), (4, 21) })
+        {
+            var mesh = terrain.GetBlock(x, y)!.mesh;
+            var tops = 0;
+            for (var i = 0; i < mesh.vertexCount; i++)
+            {
+                if (mesh.normals[i].Z > -0.5f) continue;
+                tops++;
+                var p = mesh.vertices[i];
+                Assert.Equal(new Vector2(p.X, p.Y) / 4f, mesh.uv[i]);
+            }
+            Assert.True(tops >= 4, $"block {x},{y} has its top face");
+        }
+    }
+
     /// <summary>Whether a collider of the blocks around the world point runs within 0.01 of it.</summary>
     static bool HasColliderNear(ClippableTerrain terrain, Vector2 world)
     {
