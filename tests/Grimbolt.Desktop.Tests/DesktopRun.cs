@@ -21,6 +21,14 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>The simulator's picture of the guy figures: <c>lineup --level N --out FILE</c>.</summary>
+    public static (int ExitCode, string Output, string Screenshot) Lineup(DisplayServer display, int level)
+    {
+        var shot = NewPicturePath();
+        var (exit, output) = Run(display, "Grimbolt.Sim.dll", "lineup", "--level", level.ToString(), "--out", shot);
+        return (exit, output, shot);
+    }
+
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
     static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args)
@@ -98,8 +106,11 @@ static class DesktopRun
         }
     }
 
-    /// <summary>How many pixels have the colour's hue and are clearly saturated (a team's shirts, lit and shaded).</summary>
-    public static int CountHue(string png, Platform.Color target)
+    /// <summary>
+    /// How many pixels have the colour's hue and are clearly saturated (a team's shirts, lit and
+    /// shaded); a higher <paramref name="minSaturation"/> tells a team's strong colour from ground of a like hue.
+    /// </summary>
+    public static int CountHue(string png, Platform.Color target, float minSaturation = 0.45f)
     {
         var image = Raylib.LoadImage(png);
         try
@@ -111,7 +122,7 @@ static class DesktopRun
                 for (var i = 0; i < image.Width * image.Height; i++)
                 {
                     var c = pixels[i];
-                    if (Saturation(c) > 0.45f && MathF.Abs(HueDistance(Hue(c.R / 255f, c.G / 255f, c.B / 255f), Hue(target.r, target.g, target.b))) < 12f)
+                    if (Saturation(c) > minSaturation && MathF.Abs(HueDistance(Hue(c.R / 255f, c.G / 255f, c.B / 255f), Hue(target.r, target.g, target.b))) < 12f)
                         count++;
                 }
                 Raylib.UnloadImageColors(pixels);

@@ -75,6 +75,35 @@ public sealed class GuyLookTests
         }
     }
 
+    /// <summary>
+    /// The software renderer pays for every triangle of a crowd: a figure keeps near 160 of them
+    /// bare and under 300 in full gear, in either body style.
+    /// </summary>
+    [Theory]
+    [InlineData(true, GoodGuyType.GoodGuy, 0, 0, 190)]
+    [InlineData(true, GoodGuyType.GoodGuy, 44, 45, 300)]
+    [InlineData(true, GoodGuyType.GoodArcher, 0, 0, 230)]
+    [InlineData(false, GoodGuyType.GoodGuy, 0, 0, 120)]
+    [InlineData(false, GoodGuyType.GoodGuy, 44, 45, 200)]
+    public void A_figure_keeps_to_the_crowd_triangle_budget(bool cuteBody, GoodGuyType type, int attack, int defense, int budget)
+    {
+        var before = RSGameGlobals.cuteBody;
+        RSGameGlobals.cuteBody = cuteBody;
+        try
+        {
+            using var arena = new GuyArena();
+            var guy = arena.Good(0f, 0f, attack, defense, type: type);
+            var triangles = guy.GetComponentsInChildren<MeshRenderer>()
+                .Where(r => r.gameObject.activeInHierarchy && r.mesh != null)
+                .Sum(r => r.mesh!.triangles.Length / 3);
+            Assert.InRange(triangles, 60, budget);
+        }
+        finally
+        {
+            RSGameGlobals.cuteBody = before;
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
