@@ -7,7 +7,8 @@ namespace Grimbolt.Desktop.Demo;
 /// A strip of course built in code to show and measure the renderer before the game's own
 /// levels exist: floor and side walls, a grass sheet of terrain blocks with a channel dug through
 /// it, a multiply gate with its label, a crowd of blue figures walking up through the channel, a
-/// few red enemies beyond the gate, grass tufts along the cut, a blood splat and sparkles.
+/// few red enemies beyond the gate under their counter, grass tufts along the cut, a blood splat
+/// with its floating hit number, and sparkles.
 /// </summary>
 static class DemoScene
 {
@@ -131,13 +132,7 @@ static class DemoScene
             DemoFigure.Part(scene, gate, "Post", MeshFactory.Cylinder(0.12f, 1.1f, 10), post, new Vector3(side * 1.7f, 0, -0.55f));
         DemoFigure.Part(scene, gate, "Bar", MeshFactory.Box(new Vector3(3.6f, 0.16f, 0.16f)), post, new Vector3(0, 0, -1.1f));
         DemoFigure.Part(scene, gate, "Panel", MeshFactory.Box(new Vector3(3.3f, 0.08f, 1f)), panel, new Vector3(0, 0, -0.5f));
-        var label = scene.CreateObject("Label", gate);
-        label.transform.localPosition = new Vector3(0, 0, -1.55f);
-        var text = label.AddComponent<WorldText>();
-        text.text = "x3";
-        text.fontSize = 0.75f;
-        text.color = Color.white;
-        text.outlineColor = new Color(0.1f, 0.3f, 0.7f);
+        Label(scene, gate, "x3", new Vector3(0, 0, -1.55f), 0.75f, Color.white, new Color(0.1f, 0.3f, 0.7f));
     }
 
     static void Crowd(Scene scene, Transform world, int guys, DemoChannel channel)
@@ -170,6 +165,21 @@ static class DemoScene
             walker.speed = 0f;
             walker.lane = walker.transform.localPosition.X;
         }
+        // The zone's counter stands beside the army, turned toward the camera about the upright.
+        var counter = Label(scene, world, "6", new Vector3(2.4f, 12.8f, -0.7f), 0.55f, new Color(1f, 0.93f, 0.9f), new Color(0.6f, 0.08f, 0.1f));
+        counter.facing = SpriteAlignment.Upright;
+    }
+
+    static WorldText Label(Scene scene, Transform parent, string text, Vector3 at, float size, Color color, Color outline)
+    {
+        var go = scene.CreateObject("Label " + text, parent);
+        go.transform.localPosition = at;
+        var label = go.AddComponent<WorldText>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.outlineColor = outline;
+        return label;
     }
 
     static void Effects(Scene scene, Transform world, Texture? splat)
@@ -196,6 +206,8 @@ static class DemoScene
         system.startColor = new Color(1f, 0.95f, 0.55f);
         system.alphaAtEnd = 0f;
         sparkles.SetActive(true);
+
+        Label(scene, world, "-5", new Vector3(2.6f, -1.8f, -0.9f), 0.45f, new Color(1f, 0.3f, 0.3f), new Color(0.25f, 0.02f, 0.05f));
 
         var burst = scene.CreateObject("Hit", world);
         burst.transform.localPosition = new Vector3(2.6f, -1.8f, -0.3f);

@@ -24,6 +24,7 @@ sealed class SceneWindow : IDisposable
     static readonly Raylib_cs.Color NoCameraTop = new(246, 247, 250, 255);
     static readonly Raylib_cs.Color NoCameraBottom = new(222, 228, 238, 255);
 
+    readonly SdfFonts _fonts;
     readonly WorldRenderer _renderer;
     readonly UiRenderer _ui;
 
@@ -38,8 +39,9 @@ sealed class SceneWindow : IDisposable
         // Escape belongs to the game (it opens the settings), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        _renderer = new WorldRenderer();
-        _ui = new UiRenderer();
+        _fonts = new SdfFonts();
+        _renderer = new WorldRenderer(_fonts);
+        _ui = new UiRenderer(_fonts);
     }
 
     static void Open(int width, int height, bool resizable, bool multisample)
@@ -87,6 +89,7 @@ sealed class SceneWindow : IDisposable
     {
         _ui.Dispose();
         _renderer.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 }

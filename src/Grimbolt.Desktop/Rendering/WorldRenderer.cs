@@ -10,10 +10,8 @@ namespace Grimbolt.Desktop.Rendering;
 /// the scene. Each frame it walks the active objects once, culls renderers against the view,
 /// gathers instances into batches of the same mesh and material state, uploads all instance data
 /// in one buffer and draws each batch with one instanced call: solid meshes, then blob shadows,
-/// then blended meshes, sprites and particles far to near, then world labels over the picture.
-/// The world stays in the game's left-handed coordinates; the projection maps the camera's +z view
-/// straight to the GPU's clip space, so nothing is mirrored and front faces wind clockwise on
-/// screen (the GPU is told to cull the other side).
+/// then blended meshes, sprites and particles far to near, then the world labels, all tested
+/// against the depth of what is in front of them.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -24,30 +22,29 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly WorldShader _shader = new();
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures = new();
-    readonly WorldTextDrawer _texts = new();
+    readonly WorldTextDrawer _texts;
     readonly SceneSnapshot _snapshot = new();
+    readonly CameraView _view = new();
     readonly Dictionary<BatchKey, DrawBatch> _batches = [];
     readonly List<DrawBatch> _active = [];
     readonly List<BatchKey> _staleBatches = [];
-    readonly PlaneEquation[] _planes = new PlaneEquation[6];
     InstanceData[] _instances = new InstanceData[1024];
     uint _instanceBuffer;
     int _instanceCapacity;
     int _frame;
-    Matrix4x4 _view;
-    Vector3 _cameraPosition, _cameraForward, _cameraRight, _cameraUp;
 
-    public WorldRenderer()
+    /// <summary>A renderer drawing labels from the font atlases it shares with the UI.</summary>
+    public WorldRenderer(SdfFonts fonts)
     {
         if (!_shader.Opaque.IsValid || !_shader.Cutout.IsValid)
             throw new InvalidOperationException("The world shader did not build; see the log above.");
+        _texts = new WorldTextDrawer(fonts);
     }
 
     /// <summary>Draw calls of the last frame (instanced world draws, plus one for the labels when there are any).</summary>
     public int DrawCalls { get; private set; }
 
     public MeshCache Meshes => _meshes;
-    public WorldTextDrawer Texts => _texts;
 
     /// <summary>Draws the scene; false when it has no main camera (the picture is then left black).</summary>
     public bool Render(Scene scene, PictureRect picture)
@@ -61,7 +58,8 @@ sealed unsafe class WorldRenderer : IDisposable
         ClearPicture(picture, camera?.backgroundColor ?? PlatformColor.black);
         if (camera == null) return false;
 
-        var uniforms = FrameSetup(scene, camera);
+        _view.Set(camera, picture.Height);
+        var uniforms = FrameSetup(scene);
         BeginBatches();
         GatherMeshes();
         GatherSprites();
@@ -70,13 +68,8 @@ sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.Viewport(picture.X, picture.GlY, picture.Width, picture.Height);
         DrawWorld(uniforms);
+        if (_texts.Draw(_snapshot.Texts, _view)) DrawCalls++;
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-
-        if (_snapshot.Texts.Count > 0)
-        {
-            _texts.Draw(_snapshot.Texts, camera, picture);
-            DrawCalls++;
-        }
 
         if (_frame % EvictEveryFrames == 0) Evict();
         return true;
@@ -91,52 +84,16 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    FrameUniforms FrameSetup(Scene scene, Camera camera)
+    FrameUniforms FrameSetup(Scene scene)
     {
-        _view = camera.worldToCameraMatrix;
-        var t = camera.transform;
-        _cameraPosition = t.position;
-        _cameraForward = t.forward;
-        _cameraRight = t.right;
-        _cameraUp = t.up;
-        camera.FrustumPlanes(_planes);
-
         var light = _snapshot.Light;
         var settings = scene.RenderSettings;
         var toLight = light != null ? -light.direction : -Vector3.UnitZ;
         var lightColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
         var ambient = Rgb(settings.ambientLight);
-        return new FrameUniforms(_view * Projection(camera), _cameraPosition, toLight, lightColor, ambient,
+        return new FrameUniforms(_view.ViewProjection, _view.Position, toLight, lightColor, ambient,
             settings.fog ? settings.fogDensity : 0f, Rgb(settings.fogColor));
     }
-
-    /// <summary>A perspective for a camera that looks along +z, into the GPU's clip space (depth −1 at near to 1 at far).</summary>
-    static Matrix4x4 Projection(Camera camera)
-    {
-        var f = 1f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var n = camera.nearClipPlane;
-        var far = camera.farClipPlane;
-        return new Matrix4x4(
-            f / camera.aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (far + n) / (far - n), 1,
-            0, 0, -2f * far * n / (far - n), 0);
-    }
-
-    bool Visible(in Bounds box)
-    {
-        var c = box.center;
-        var e = box.extents;
-        foreach (var plane in _planes)
-        {
-            var n = plane.normal;
-            var r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
-            if (Vector3.Dot(n, c) + plane.distance + r < 0f) return false;
-        }
-        return true;
-    }
-
-    float Depth(Vector3 world) => Vector3.Dot(world - _cameraPosition, _cameraForward);
 
     // ---- gathering ---------------------------------------------------------------------
 
@@ -164,7 +121,7 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             if (renderer.mesh is not { } mesh) continue;
             var bounds = renderer.bounds;
-            if (!Visible(bounds)) continue;
+            if (!_view.Visible(bounds)) continue;
             var gpu = _meshes.Get(mesh, _frame);
             if (gpu == null) continue;
 
@@ -176,7 +133,7 @@ sealed unsafe class WorldRenderer : IDisposable
             var model = renderer.transform.localToWorldMatrix;
             var key = new BatchKey(gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
                 transparent ? renderer.sortingOrder : 0, Lit: true);
-            Batch(key).Add(model, Rgba(color), Depth(bounds.center));
+            Batch(key).Add(model, Rgba(color), _view.Depth(bounds.center));
 
             if (renderer.castShadows) AddShadow(quad, bounds);
         }
@@ -201,7 +158,7 @@ sealed unsafe class WorldRenderer : IDisposable
         foreach (var sprite in _snapshot.Sprites)
         {
             var bounds = sprite.bounds;
-            if (!Visible(bounds)) continue;
+            if (!_view.Visible(bounds)) continue;
             var t = sprite.transform;
             var scale = t.lossyScale;
             var size = sprite.size;
@@ -211,12 +168,12 @@ sealed unsafe class WorldRenderer : IDisposable
                 model = Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f) * t.localToWorldMatrix;
             else
             {
-                var (right, up, facing) = sprite.alignment == SpriteAlignment.Billboard ? (_cameraRight, _cameraUp, _cameraForward) : UprightAxes();
+                var (right, up, facing) = _view.Axes(sprite.alignment);
                 model = Facing(right * size.X * scale.X, up * size.Y * scale.Y, facing, t.position, offset);
             }
             var texture = _textures.Get(sprite.texture).Id;
             Batch(new BatchKey(quad, texture, Vector4.Zero, DrawPass.Sprite, sprite.sortingOrder, Lit: false))
-                .Add(model, Rgba(sprite.color), Depth(t.position));
+                .Add(model, Rgba(sprite.color), _view.Depth(t.position));
         }
     }
 
@@ -232,19 +189,10 @@ sealed unsafe class WorldRenderer : IDisposable
             foreach (ref readonly var p in system.particles)
             {
                 var size = system.SizeOf(p);
-                var model = Facing(_cameraRight * size, _cameraUp * size, _cameraForward, p.position, Vector2.Zero);
-                batch.Add(model, Rgba(system.ColorOf(p)), Depth(p.position));
+                var model = Facing(_view.Right * size, _view.Up * size, _view.Forward, p.position, Vector2.Zero);
+                batch.Add(model, Rgba(system.ColorOf(p)), _view.Depth(p.position));
             }
         }
-    }
-
-    /// <summary>Standing up from the ground (−z) and turned toward the camera about that axis.</summary>
-    (Vector3 right, Vector3 up, Vector3 facing) UprightAxes()
-    {
-        var right = new Vector3(_cameraRight.X, _cameraRight.Y, 0f);
-        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
-        var up = -Vector3.UnitZ;
-        return (right, up, Vector3.Cross(right, up));
     }
 
     /// <summary>A quad's matrix from its world axes (already scaled), the way it faces and where its pivot stands.</summary>
@@ -395,7 +343,6 @@ sealed unsafe class WorldRenderer : IDisposable
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _meshes.Clear();
         _textures.Dispose();
-        _texts.Dispose();
         _shader.Dispose();
     }
 }
