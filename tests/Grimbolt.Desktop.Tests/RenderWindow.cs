@@ -34,6 +34,9 @@ public sealed partial class RenderWindow : IDisposable
         return scene;
     }
 
+    /// <summary>The world's draw calls in the last frame drawn.</summary>
+    public int DrawCalls => _window.Renderer.DrawCalls;
+
     /// <summary>Runs the scene for some frames and returns the last picture (rows from the top, RGB).</summary>
     public Picture Draw(Scene scene, int frames = 2)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimbolt.Platform;
+using Image = Grimbolt.Platform.Image;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -9,7 +10,6 @@ static class TestStage
     public static Camera Camera(Scene scene, string name, Vector3 position, Platform.Color background, float depth = 0f)
     {
         var go = scene.CreateObject(name);
-        go.tag = Platform.Camera.MainCameraTag;
         go.transform.position = position;
         go.transform.localEulerAngles = new Vector3(-90f, 0f, 0f); // forward +y, up −z
         var camera = go.AddComponent<Camera>();
@@ -43,6 +43,20 @@ static class TestStage
         label.fontSize = size;
         label.color = colour;
         return label;
+    }
+
+    /// <summary>A full-screen canvas of this sorting order with a plain image of this colour over a share of the screen about its middle.</summary>
+    public static Image Panel(Scene scene, int sortingOrder, Platform.Color colour, Vector2 min, Vector2 max)
+    {
+        var canvas = scene.CreateObject("Canvas " + sortingOrder).AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var rect = scene.CreateObject("Panel", canvas.transform).AddComponent<RectTransform>();
+        rect.anchorMin = min;
+        rect.anchorMax = max;
+        rect.sizeDelta = Vector2.Zero;
+        var image = rect.gameObject.AddComponent<Image>();
+        image.color = colour;
+        return image;
     }
 
     /// <summary>The screen box (pixels, origin bottom left) around a point, reaching so far to either side.</summary>

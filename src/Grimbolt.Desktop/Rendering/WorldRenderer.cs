@@ -6,12 +6,14 @@ using PlatformColor = Grimbolt.Platform.Color;
 namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene through its main camera into the picture's part of the window. It only reads
-/// the scene. Each frame it walks the active objects once, culls renderers against the view,
-/// gathers instances into batches of the same mesh and material state, uploads all instance data
-/// in one buffer and draws each batch with one instanced call: solid meshes, then blob shadows,
-/// then blended meshes, sprites and particles far to near, then the world labels, all tested
-/// against the depth of what is in front of them.
+/// Draws the scene through every enabled camera, by depth, each into its rect of the picture. It
+/// only reads the scene. Each frame it walks the active objects once; for each camera it culls
+/// renderers against that camera's view and gathers instances into batches of the same mesh and
+/// material state; it uploads the instance data of all cameras in one buffer, then draws each
+/// camera's batches with one instanced call each: solid meshes, then blob shadows, then blended
+/// meshes, sprites and particles far to near, then the world labels, all tested against the depth
+/// of what is in front of them. Cameras that draw over the UI are drawn later, when the host asks,
+/// from the same upload.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -24,7 +26,9 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly WorldTextDrawer _texts;
     readonly SceneSnapshot _snapshot = new();
-    readonly CameraView _view = new();
+    readonly List<CameraView> _views = [];
+    readonly List<CameraView> _overUI = [];
+    readonly List<CameraView> _pool = [];
     readonly Dictionary<BatchKey, DrawBatch> _batches = [];
     readonly List<DrawBatch> _active = [];
     readonly List<BatchKey> _staleBatches = [];
@@ -32,6 +36,8 @@ sealed unsafe class WorldRenderer : IDisposable
     uint _instanceBuffer;
     int _instanceCapacity;
     int _frame;
+    CameraView _view = null!;
+    LightUniforms _light;
 
     /// <summary>A renderer drawing labels from the font atlases it shares with the UI.</summary>
     public WorldRenderer(SdfFonts fonts)
@@ -41,58 +47,123 @@ sealed unsafe class WorldRenderer : IDisposable
         _texts = new WorldTextDrawer(fonts);
     }
 
-    /// <summary>Draw calls of the last frame (instanced world draws, plus one for the labels when there are any).</summary>
+    /// <summary>Draw calls of the last frame (instanced world draws, plus one per camera whose labels show).</summary>
     public int DrawCalls { get; private set; }
 
     public MeshCache Meshes => _meshes;
 
-    /// <summary>Draws the scene; false when it has no main camera (the picture is then left black).</summary>
+    /// <summary>This frame's cameras that draw among the UI, in the order to draw them: by the canvas they follow, then by depth.</summary>
+    public List<CameraView> ViewsOverUI => _overUI;
+
+    /// <summary>
+    /// Prepares the frame's cameras and draws those under the UI; false when the scene has no
+    /// camera (the picture is then left black). The picture starts black where no camera clears it.
+    /// </summary>
     public bool Render(Scene scene, PictureRect picture)
     {
         _frame++;
         DrawCalls = 0;
         _snapshot.Take(scene);
         Rlgl.DrawRenderBatchActive();
+        PrepareViews(scene, picture);
+        if (!FirstCoversPicture())
+            Clear(picture.X, picture.GlY, picture.Width, picture.Height, CameraClearFlags.SolidColor, PlatformColor.black);
+        if (_views.Count == 0) return false;
 
-        var camera = _snapshot.Camera;
-        ClearPicture(picture, camera?.backgroundColor ?? PlatformColor.black);
-        if (camera == null) return false;
-
-        _view.Set(camera, picture.Height);
-        var uniforms = FrameSetup(scene);
+        _light = LightUniforms.Of(_snapshot.Light, scene.RenderSettings);
         BeginBatches();
-        GatherMeshes();
-        GatherSprites();
-        GatherParticles();
+        foreach (var view in _views)
+        {
+            _view = view;
+            GatherMeshes();
+            GatherSprites();
+            GatherParticles();
+        }
         UploadInstances();
 
-        Rlgl.Viewport(picture.X, picture.GlY, picture.Width, picture.Height);
-        DrawWorld(uniforms);
-        if (_texts.Draw(_snapshot.Texts, _view)) DrawCalls++;
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-
+        foreach (var view in _views)
+            if (!view.Camera.drawOverUI) Draw(view);
         if (_frame % EvictEveryFrames == 0) Evict();
         return true;
     }
 
-    static void ClearPicture(PictureRect picture, PlatformColor color)
+    /// <summary>Draws one of this frame's cameras into its viewport.</summary>
+    public void Draw(CameraView view)
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(picture.X, picture.GlY, picture.Width, picture.Height);
-        Rlgl.ClearColor(Byte(color.r), Byte(color.g), Byte(color.b), 255);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
+        _view = view;
+        Rlgl.DrawRenderBatchActive();
+        Clear(view.X, view.GlY, view.Width, view.Height, view.Camera.clearFlags, view.Camera.backgroundColor);
+        Rlgl.Viewport(view.X, view.GlY, view.Width, view.Height);
+        DrawWorld(view);
+        if (_texts.Draw(_snapshot.Texts, view)) DrawCalls++;
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
-    FrameUniforms FrameSetup(Scene scene)
+    void PrepareViews(Scene scene, PictureRect picture)
     {
-        var light = _snapshot.Light;
-        var settings = scene.RenderSettings;
-        var toLight = light != null ? -light.direction : -Vector3.UnitZ;
-        var lightColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
-        var ambient = Rgb(settings.ambientLight);
-        return new FrameUniforms(_view.ViewProjection, _view.Position, toLight, lightColor, ambient,
-            settings.fog ? settings.fogDensity : 0f, Rgb(settings.fogColor));
+        _views.Clear();
+        _overUI.Clear();
+        var cameras = _snapshot.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            while (_pool.Count <= i) _pool.Add(new CameraView(_pool.Count));
+            var view = _pool[i];
+            view.Set(cameras[i], scene.Input, picture);
+            if (view.Width > 0 && view.Height > 0) _views.Add(view);
+        }
+        // A camera wholly painted over by one drawn after it (a full-screen stage over the course) is not drawn at all.
+        for (var i = _views.Count - 1; i >= 0; i--)
+            if (HiddenByLater(i)) _views.RemoveAt(i);
+        foreach (var view in _views)
+            if (view.Camera.drawOverUI) _overUI.Add(view);
+        // Stable, so cameras after the same canvases keep their depth order.
+        for (var i = 1; i < _overUI.Count; i++)
+        {
+            var view = _overUI[i];
+            var j = i - 1;
+            for (; j >= 0 && _overUI[j].Camera.uiSortingOrder > view.Camera.uiSortingOrder; j--) _overUI[j + 1] = _overUI[j];
+            _overUI[j + 1] = view;
+        }
+    }
+
+    bool FirstCoversPicture()
+    {
+        foreach (var view in _views)
+            if (!view.Camera.drawOverUI) return view.CoversPicture;
+        return false;
+    }
+
+    /// <summary>Whether a camera drawn after this one clears all of its viewport to a colour.</summary>
+    bool HiddenByLater(int index)
+    {
+        var view = _views[index];
+        for (var j = 0; j < _views.Count; j++)
+        {
+            var other = _views[j];
+            // Over the UI comes after under it; on the same side, the list is in drawing order.
+            var later = other.Camera.drawOverUI == view.Camera.drawOverUI ? j > index : other.Camera.drawOverUI;
+            if (later && other.Camera.clearFlags == CameraClearFlags.SolidColor && other.Contains(view)) return true;
+        }
+        return false;
+    }
+
+    static void Clear(int x, int glY, int width, int height, CameraClearFlags flags, PlatformColor color)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, width, height);
+        if (flags == CameraClearFlags.SolidColor)
+        {
+            Rlgl.ClearColor(Byte(color.r), Byte(color.g), Byte(color.b), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: the colours of the cameras below stay.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
     }
 
     // ---- gathering ---------------------------------------------------------------------
@@ -131,7 +202,7 @@ sealed unsafe class WorldRenderer : IDisposable
             var edge = material != null && material.colors.TryGetValue("_EdgeColor", out var e) ? Rgba(e) : Vector4.Zero;
             var transparent = color.a < 0.999f;
             var model = renderer.transform.localToWorldMatrix;
-            var key = new BatchKey(gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
+            var key = new BatchKey(_view.Index, gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
                 transparent ? renderer.sortingOrder : 0, Lit: true);
             Batch(key).Add(model, Rgba(color), _view.Depth(bounds.center));
 
@@ -147,7 +218,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var away = _snapshot.Light != null ? _snapshot.Light.direction : Vector3.UnitZ;
         var centre = new Vector3(bounds.center.X + away.X * lift * 0.6f, bounds.center.Y + away.Y * lift * 0.6f, -0.01f);
         var model = Matrix4x4.CreateScale(size, size, 1f) * Matrix4x4.CreateTranslation(centre);
-        Batch(new BatchKey(quad, _textures.Shadow.Id, Vector4.Zero, DrawPass.Shadow, 0, Lit: false))
+        Batch(new BatchKey(_view.Index, quad, _textures.Shadow.Id, Vector4.Zero, DrawPass.Shadow, 0, Lit: false))
             .Add(model, ShadowTint, 0f);
     }
 
@@ -172,7 +243,7 @@ sealed unsafe class WorldRenderer : IDisposable
                 model = Facing(right * size.X * scale.X, up * size.Y * scale.Y, facing, t.position, offset);
             }
             var texture = _textures.Get(sprite.texture).Id;
-            Batch(new BatchKey(quad, texture, Vector4.Zero, DrawPass.Sprite, sprite.sortingOrder, Lit: false))
+            Batch(new BatchKey(_view.Index, quad, texture, Vector4.Zero, DrawPass.Sprite, sprite.sortingOrder, Lit: false))
                 .Add(model, Rgba(sprite.color), _view.Depth(t.position));
         }
     }
@@ -185,7 +256,7 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             if (system.particleCount == 0) continue;
             var texture = system.texture != null ? _textures.Get(system.texture).Id : _textures.Dot.Id;
-            var batch = Batch(new BatchKey(quad, texture, Vector4.Zero, DrawPass.Sprite, system.sortingOrder, Lit: false));
+            var batch = Batch(new BatchKey(_view.Index, quad, texture, Vector4.Zero, DrawPass.Sprite, system.sortingOrder, Lit: false));
             foreach (ref readonly var p in system.particles)
             {
                 var size = system.SizeOf(p);
@@ -219,11 +290,15 @@ sealed unsafe class WorldRenderer : IDisposable
         }
         if (_instances.Length < total) _instances = new InstanceData[Math.Max(total, _instances.Length * 2)];
         var at = 0;
-        foreach (var batch in _active)
+        for (var i = 0; i < _active.Count; i++)
         {
+            var batch = _active[i];
             batch.FirstInstance = at;
             batch.Items.CopyTo(_instances.AsSpan(at));
             at += batch.Count;
+            var view = _pool[batch.Key.View];
+            if (view.BatchCount == 0) view.FirstBatch = i;
+            view.BatchCount++;
         }
         if (total == 0) return;
         if (_instanceCapacity < total)
@@ -242,6 +317,8 @@ sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     static int Order(DrawBatch a, DrawBatch b)
     {
+        var view = a.Key.View.CompareTo(b.Key.View);
+        if (view != 0) return view;
         var pass = ((int)a.Key.Pass).CompareTo((int)b.Key.Pass); // as ints: an enum's CompareTo boxes
         if (pass != 0) return pass;
         if (a.Key.Pass == DrawPass.Opaque) return a.NearestDepth.CompareTo(b.NearestDepth);
@@ -250,10 +327,11 @@ sealed unsafe class WorldRenderer : IDisposable
         return order != 0 ? order : b.FarthestDepth.CompareTo(a.FarthestDepth);
     }
 
-    void DrawWorld(in FrameUniforms uniforms)
+    void DrawWorld(CameraView view)
     {
-        _shader.Cutout.BeginFrame(uniforms);
-        _shader.Opaque.BeginFrame(uniforms);
+        if (view.BatchCount == 0) return;
+        _shader.Cutout.BeginView(view, _light);
+        _shader.Opaque.BeginView(view, _light);
         var white = new Vector4(1f);
         Rlgl.SetVertexAttributeDefault((int)WorldShader.ColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.EnableDepthTest();
@@ -263,8 +341,9 @@ sealed unsafe class WorldRenderer : IDisposable
 
         var pass = (DrawPass)(-1);
         var program = _shader.Opaque;
-        foreach (var batch in _active)
+        for (var i = view.FirstBatch; i < view.FirstBatch + view.BatchCount; i++)
         {
+            var batch = _active[i];
             var key = batch.Key;
             if (key.Pass != pass)
             {
@@ -335,7 +414,6 @@ sealed unsafe class WorldRenderer : IDisposable
     }
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
-    static Vector3 Rgb(PlatformColor c) => new(c.r, c.g, c.b);
     static Vector4 Rgba(PlatformColor c) => new(c.r, c.g, c.b, c.a);
 
     public void Dispose()

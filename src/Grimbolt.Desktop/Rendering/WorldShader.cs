@@ -116,12 +116,12 @@ sealed class WorldShader : IDisposable
         public Shader Shader { get; } = shader;
         public bool IsValid => Shader.Id != 0 && _viewProjection >= 0;
 
-        /// <summary>The uniforms shared by every draw of a frame; leaves the program bound.</summary>
-        public void BeginFrame(in FrameUniforms u)
+        /// <summary>The uniforms shared by every draw of a camera; leaves the program bound.</summary>
+        public void BeginView(CameraView view, in LightUniforms u)
         {
             Rlgl.EnableShader(Shader.Id);
-            Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(u.ViewProjection));
-            Set(_cameraPosition, u.CameraPosition);
+            Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view.ViewProjection));
+            Set(_cameraPosition, view.Position);
             Set(_toLight, u.ToLight);
             Set(_lightColor, u.LightColor);
             Set(_ambientColor, u.Ambient);
@@ -143,8 +143,3 @@ sealed class WorldShader : IDisposable
         void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
 }
-
-/// <summary>What every draw of one frame shares: the camera, the light and the fog.</summary>
-readonly record struct FrameUniforms(
-    Matrix4x4 ViewProjection, Vector3 CameraPosition, Vector3 ToLight, Vector3 LightColor, Vector3 Ambient,
-    float FogDensity, Vector3 FogColor);

@@ -13,7 +13,8 @@ namespace Grimbolt.Desktop.UI;
 /// filled) and texts (with shadow and outline) with their canvas groups' alpha, and the caret
 /// of a focused input field. UI pixels (origin bottom left, the scene's screen size) map onto
 /// the picture rect the host gives, in window pixels. Texts draw from the font atlases it shares
-/// with the world's labels.
+/// with the world's labels. The host may draw the UI in parts (<see cref="Begin"/>, then
+/// <see cref="DrawUpTo"/>), so that cameras that draw among the canvases go between them.
 /// </summary>
 sealed class UiRenderer(SdfFonts fonts) : IDisposable
 {
@@ -23,24 +24,44 @@ sealed class UiRenderer(SdfFonts fonts) : IDisposable
     readonly SdfFonts _fonts = fonts;
     Rectangle _picture;
     Vector2 _screen;
+    float _time;
+    int _next;
 
     /// <summary>Draws the UI over the whole window.</summary>
     public void Draw(Scene scene) => Draw(scene, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     public void Draw(Scene scene, Rectangle picture)
     {
+        Begin(scene, picture);
+        DrawUpTo(int.MaxValue);
+    }
+
+    /// <summary>Takes this frame's draw list; nothing is drawn until <see cref="DrawUpTo"/>.</summary>
+    public void Begin(Scene scene, Rectangle picture)
+    {
         scene.UI.CollectDrawList(_items);
-        if (_items.Count == 0) return;
+        _next = 0;
         _picture = picture;
         _screen = new Vector2(Math.Max(1, scene.Input.screenWidth), Math.Max(1, scene.Input.screenHeight));
+        _time = scene.Time.unscaledTime;
+    }
+
+    /// <summary>Draws the graphics not drawn yet of the canvases whose sorting order is at most the given one.</summary>
+    public void DrawUpTo(int sortingOrder)
+    {
+        var end = _next;
+        // The list runs canvas by canvas in sorting order, so the canvases to draw come first.
+        while (end < _items.Count && (sortingOrder == int.MaxValue || CanvasOrder(_items[end].graphic) <= sortingOrder)) end++;
+        if (end == _next) return;
 
         Rlgl.DrawRenderBatchActive();
         // Mirrored and rotated UI turns triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Raylib.BeginScissorMode((int)picture.X, (int)picture.Y, (int)picture.Width, (int)picture.Height);
-        foreach (var item in _items)
+        Raylib.BeginScissorMode((int)_picture.X, (int)_picture.Y, (int)_picture.Width, (int)_picture.Height);
+        for (; _next < end; _next++)
         {
+            var item = _items[_next];
             if (item.alpha <= 0f) continue;
             switch (item.graphic)
             {
@@ -48,13 +69,21 @@ sealed class UiRenderer(SdfFonts fonts) : IDisposable
                     DrawImage(image, item.alpha);
                     break;
                 case Text text:
-                    DrawText(text, item.alpha, scene.Time.unscaledTime);
+                    DrawText(text, item.alpha, _time);
                     break;
             }
         }
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The sorting order of the canvas a graphic draws with: the nearest enabled one above it.</summary>
+    static int CanvasOrder(Graphic graphic)
+    {
+        for (var t = graphic.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } canvas) return canvas.sortingOrder;
+        return 0;
     }
 
     void DrawImage(Image image, float alpha)
