@@ -99,6 +99,9 @@ sealed class CameraView(int index)
         return true;
     }
 
+    /// <summary>How many viewport pixels a world unit spans at this distance in front of the camera.</summary>
+    public float PixelsPerUnit(float depth) => Height / (2f * TanHalfFov * MathF.Max(depth, 1e-3f));
+
     /// <summary>Distance in front of the camera along its view.</summary>
     public float Depth(Vector3 world) => Vector3.Dot(world - Position, Forward);
 

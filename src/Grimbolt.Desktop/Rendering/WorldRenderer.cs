@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimbolt.Platform;
 using Raylib_cs;
+using Mesh = Grimbolt.Platform.Mesh;
 using PlatformColor = Grimbolt.Platform.Color;
 
 namespace Grimbolt.Desktop.Rendering;
@@ -42,7 +43,7 @@ sealed unsafe class WorldRenderer : IDisposable
     /// <summary>A renderer drawing labels from the font atlases it shares with the UI.</summary>
     public WorldRenderer(SdfFonts fonts)
     {
-        if (!_shader.Opaque.IsValid || !_shader.Cutout.IsValid)
+        if (!_shader.IsValid)
             throw new InvalidOperationException("The world shader did not build; see the log above.");
         _texts = new WorldTextDrawer(fonts);
     }
@@ -149,8 +150,13 @@ sealed unsafe class WorldRenderer : IDisposable
 
     static void Clear(int x, int glY, int width, int height, CameraClearFlags flags, PlatformColor color)
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, glY, width, height);
+        // A clear of the whole window is far cheaper for a software rasterizer than a clipped one.
+        var whole = x <= 0 && glY <= 0 && width >= Rlgl.GetFramebufferWidth() && height >= Rlgl.GetFramebufferHeight();
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, width, height);
+        }
         if (flags == CameraClearFlags.SolidColor)
         {
             Rlgl.ClearColor(Byte(color.r), Byte(color.g), Byte(color.b), 255);
@@ -187,12 +193,16 @@ sealed unsafe class WorldRenderer : IDisposable
 
     void GatherMeshes()
     {
-        var quad = _meshes.Get(MeshFactory.Quad(1f, 1f), _frame)!;
+        var disc = _meshes.Get(ShadowDisc, _frame)!;
         foreach (var renderer in _snapshot.Meshes)
         {
             if (renderer.mesh is not { } mesh) continue;
             var bounds = renderer.bounds;
             if (!_view.Visible(bounds)) continue;
+            var model = renderer.transform.localToWorldMatrix;
+            var depth = _view.Depth(bounds.center);
+            // Round parts seen small get fewer sides, as many as their outline on screen needs.
+            mesh = MeshFactory.ForScreen(mesh, LargestScale(model) * _view.PixelsPerUnit(depth));
             var gpu = _meshes.Get(mesh, _frame);
             if (gpu == null) continue;
 
@@ -201,24 +211,50 @@ sealed unsafe class WorldRenderer : IDisposable
             var texture = _textures.Get(material?.mainTexture).Id;
             var edge = material != null && material.colors.TryGetValue("_EdgeColor", out var e) ? Rgba(e) : Vector4.Zero;
             var transparent = color.a < 0.999f;
-            var model = renderer.transform.localToWorldMatrix;
             var key = new BatchKey(_view.Index, gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
                 transparent ? renderer.sortingOrder : 0, Lit: true);
-            Batch(key).Add(model, Rgba(color), _view.Depth(bounds.center));
+            Batch(key).Add(model, Rgba(color), depth);
 
-            if (renderer.castShadows) AddShadow(quad, bounds);
+            if (renderer.castShadows) AddShadow(disc, bounds);
         }
     }
 
+    /// <summary>The length of the longest of the matrix's axes: the most a unit of the mesh is stretched.</summary>
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    /// <summary>
+    /// The blob shadow's shape: an octagon round a circle of diameter 1, so the soft disc drawn in
+    /// it fills more of what is drawn than a square would (the blending of each pixel costs).
+    /// </summary>
+    static readonly Mesh ShadowDisc = BuildShadowDisc();
+
+    static Mesh BuildShadowDisc()
+    {
+        const int Sides = 8;
+        var reach = 0.5f / MathF.Cos(MathF.PI / Sides);
+        var b = new MeshBuilder();
+        var centre = b.Vertex(Vector3.Zero, -Vector3.UnitZ, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < Sides; i++)
+        {
+            var angle = MathF.PI / Sides + i * MathF.Tau / Sides;
+            var p = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
+            b.Vertex(new Vector3(p, 0f), -Vector3.UnitZ, p + new Vector2(0.5f));
+        }
+        for (var i = 0; i < Sides; i++) b.Triangle(centre, centre + 1 + (i + 1) % Sides, centre + 1 + i);
+        return b.Build("Shadow disc");
+    }
+
     /// <summary>A soft dark disc on the ground (z = 0, where the crowd runs) under the caster, nudged away from the light.</summary>
-    void AddShadow(GpuMesh quad, in Bounds bounds)
+    void AddShadow(GpuMesh disc, in Bounds bounds)
     {
         var size = MathF.Max(bounds.size.X, bounds.size.Y) * 1.9f;
         var lift = MathF.Max(0f, -bounds.center.Z);
         var away = _snapshot.Light != null ? _snapshot.Light.direction : Vector3.UnitZ;
         var centre = new Vector3(bounds.center.X + away.X * lift * 0.6f, bounds.center.Y + away.Y * lift * 0.6f, -0.01f);
         var model = Matrix4x4.CreateScale(size, size, 1f) * Matrix4x4.CreateTranslation(centre);
-        Batch(new BatchKey(_view.Index, quad, _textures.Shadow.Id, Vector4.Zero, DrawPass.Shadow, 0, Lit: false))
+        Batch(new BatchKey(_view.Index, disc, _textures.White.Id, Vector4.Zero, DrawPass.Shadow, 0, Lit: false))
             .Add(model, ShadowTint, 0f);
     }
 
@@ -331,7 +367,9 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         if (view.BatchCount == 0) return;
         _shader.Cutout.BeginView(view, _light);
-        _shader.Opaque.BeginView(view, _light);
+        _shader.Disc.BeginView(view, _light);
+        _shader.Plain.BeginView(view, _light);
+        _shader.Textured.BeginView(view, _light);
         var white = new Vector4(1f);
         Rlgl.SetVertexAttributeDefault((int)WorldShader.ColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.EnableDepthTest();
@@ -340,7 +378,7 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         var pass = (DrawPass)(-1);
-        var program = _shader.Opaque;
+        WorldShader.Program? program = null;
         for (var i = view.FirstBatch; i < view.FirstBatch + view.BatchCount; i++)
         {
             var batch = _active[i];
@@ -348,12 +386,21 @@ sealed unsafe class WorldRenderer : IDisposable
             if (key.Pass != pass)
             {
                 pass = key.Pass;
-                program = pass == DrawPass.Sprite ? _shader.Cutout : _shader.Opaque;
-                program.Bind();
                 SetPassState(pass);
             }
+            var wanted = pass switch
+            {
+                DrawPass.Sprite => _shader.Cutout,
+                DrawPass.Shadow => _shader.Disc,
+                _ => key.Texture == _textures.White.Id ? _shader.Plain : _shader.Textured,
+            };
+            if (wanted != program)
+            {
+                program = wanted;
+                program.Bind();
+            }
             program.SetMaterial(key.Lit ? 1f : 0f, key.Edge);
-            Rlgl.EnableTexture(key.Texture);
+            if (program == _shader.Textured || program == _shader.Cutout) Rlgl.EnableTexture(key.Texture);
             DrawInstanced(batch);
         }
 
