@@ -18,8 +18,11 @@ static class DemoScene
     const float CourseHalfWidth = 4f;
     const float TerrainStart = 2f, TerrainEnd = 10f, TerrainDepth = 0.4f;
 
-    /// <summary>Builds the demo; <paramref name="guys"/> figures walk the course (the crowd of the render benchmark).</summary>
-    public static void Build(Scene scene, int guys = 36)
+    /// <summary>
+    /// Builds the demo; <paramref name="guys"/> figures walk the course (the crowd of the render
+    /// benchmark), the demo's own or, when given, guys of that look (a prefab under "Guys/Looks").
+    /// </summary>
+    public static void Build(Scene scene, int guys = 36, Prefab? look = null)
     {
         var content = scene.Content;
         var ground = content.Exists("Textures/Ground") ? content.Load<Texture>("Textures/Ground") : null;
@@ -37,7 +40,7 @@ static class DemoScene
         Tufts(scene, world, tuft, channel);
 
         Gate(scene, world, new Vector3(0, 11.2f, 0));
-        Crowd(scene, world, guys, channel);
+        Crowd(scene, world, guys, channel, look);
         Enemies(scene, world);
         Effects(scene, world, splat);
     }
@@ -135,7 +138,7 @@ static class DemoScene
         Label(scene, gate, "x3", new Vector3(0, 0, -1.55f), 0.75f, Color.white, new Color(0.1f, 0.3f, 0.7f));
     }
 
-    static void Crowd(Scene scene, Transform world, int guys, DemoChannel channel)
+    static void Crowd(Scene scene, Transform world, int guys, DemoChannel channel, Prefab? guyLook)
     {
         var look = new DemoLook(GoodTeam, new Color(0.85f, 0.88f, 0.95f));
         var random = new Random(11);
@@ -144,7 +147,10 @@ static class DemoScene
             // A loose crowd spread over the open floor and the channel, all heading up the course.
             var lane = (random.NextSingle() * 2f - 1f) * 3.2f;
             var y = -4.5f + random.NextSingle() * 15.5f;
-            var walker = DemoFigure.Build(scene, world, new Vector3(lane, y, 0), look, cute: i % 4 != 3, armoured: i % 3 != 0);
+            var at = new Vector3(lane, y, 0);
+            var walker = guyLook != null
+                ? DemoFigure.Dressed(scene, world, at, guyLook, attack: i % 10, defense: i % 9)
+                : DemoFigure.Build(scene, world, at, look, cute: i % 4 != 3, armoured: i % 3 != 0);
             walker.lane = lane;
             walker.speed = 1.3f + 0.5f * random.NextSingle();
             walker.minY = -5f;
