@@ -4,10 +4,11 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game.Tests.Units;
 
 /// <summary>
-/// An empty top-down course for guys made from the game's own templates: a level builder for
-/// the two guy lists, a camera over the origin, a game manager whose pause flag the guys read,
-/// and the player's progress fresh in a temporary store (success ratio 0.6, so the opponent
-/// boost and the upgrade boost are both 1). One frame is exactly one physics step.
+/// An empty top-down course for guys made from the game's own templates: the level's world
+/// nodes, a level builder for the two guy lists (and the resource pool it makes them from), the
+/// quality governor at full quality, a camera over the origin, a game manager whose pause flag
+/// the guys read, and the player's progress fresh in a temporary store (success ratio 0.6, so
+/// the opponent boost and the upgrade boost are both 1). One frame is exactly one physics step.
 /// </summary>
 public sealed class GuyArena : IDisposable
 {
@@ -28,7 +29,15 @@ public sealed class GuyArena : IDisposable
         var manager = Scene.CreateObject("GameManager");
         manager.SetActive(false);
         manager.AddComponent<RSGameManager>();
+        var world = Scene.CreateObject("World");
+        var nodes = world.AddComponent<WorldObject>();
+        nodes.guysParentNode = Scene.CreateObject("Guys", world.transform).transform;
+        nodes.bushParentNode = Scene.CreateObject("Bushes", world.transform).transform;
+        nodes.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
+        Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        // Animation at full rate, whatever quality an earlier scene left behind.
+        Scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>();
 
         var camera = Scene.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
@@ -81,6 +90,8 @@ public sealed class GuyArena : IDisposable
 
     public void Dispose()
     {
+        // Every single instance of this arena gives itself up, so later tests do not find them.
+        Scene.Unload();
         _preferences.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
