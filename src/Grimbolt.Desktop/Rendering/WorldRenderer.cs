@@ -108,8 +108,10 @@ sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < cameras.Count; i++)
         {
             while (_pool.Count <= i) _pool.Add(new CameraView(_pool.Count));
+            var camera = cameras[i];
+            if (camera.rect.width <= 0f || camera.rect.height <= 0f) continue;
             var view = _pool[i];
-            view.Set(cameras[i], scene.Input, picture);
+            view.Set(camera, scene.Input, picture);
             if (view.Width > 0 && view.Height > 0) _views.Add(view);
         }
         // A camera wholly painted over by one drawn after it (a full-screen stage over the course) is not drawn at all.
