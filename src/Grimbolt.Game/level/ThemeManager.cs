@@ -38,6 +38,12 @@ public sealed class ThemeManager : Component
         _edgeColorId = "_EdgeColor";
     }
 
+    // A scene that unloads takes its theme along: terrain built later does not grow by a theme that is gone.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
     public void SetTheme(int playerLevel)
     {
         // 1. to 3. The folder follows the eight names; the look wraps over the assets there are.
