@@ -5,11 +5,13 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// Bits of grass flying where the finger cuts: plays its particles at the cut when a terrain
-/// edge ("Grass" layer) lies within reach of the finger.
+/// edge ("Grass" layer) lies within reach of the finger. The bits take the colour of the
+/// terrain's top as the theme paints it, so the desert throws up sand.
 /// </summary>
 public sealed class GrassCuttedEffect : Component
 {
     float _circleCastRadius = 0.8f;
+    Material? _grass;
 
     [Transient] ParticleSystem? _particles;
     [Transient] RuntimeCircleClipper? _finger;
@@ -46,6 +48,7 @@ public sealed class GrassCuttedEffect : Component
         Log.Info("gc");
         if (scene.Physics.OverlapCircle(new Vector2(point.X, point.Y), _circleCastRadius, _grassMask) == null) return;
         transform.position = point;
+        if (_particles != null && _grass != null) _particles.startColor = _grass.color;
         _particles?.Play();
         Log.Info("vibrate");
     }

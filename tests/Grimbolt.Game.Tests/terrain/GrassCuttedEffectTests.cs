@@ -31,4 +31,23 @@ public class GrassCuttedEffectTests : IDisposable
         Assert.Equal(2, log.Lines.Count(l => l == "gc"));
         Assert.Equal(1, log.Lines.Count(l => l == "vibrate"));
     }
+
+    /// <summary>The bits take the terrain's top colour as the theme last painted it: sand flies in the desert.</summary>
+    [Fact]
+    public void The_bits_fly_in_the_colour_of_the_terrain_top()
+    {
+        var effect = _dig.Terrain.GetComponentInChildren<GrassCuttedEffect>()!;
+        var particles = effect.GetComponent<ParticleSystem>()!;
+        var sand = new Color(0.93f, 0.78f, 0.48f);
+        _dig.Host.Scene.Content.Load<Material>("Materials/Grass")!.color = sand;
+        _dig.Host.Frame();
+
+        _dig.Host.Finger.Press(_dig.Pixel(0f, 6f));
+        _dig.Host.Frame();
+        _dig.Host.Finger.MoveTo(_dig.Pixel(0.3f, 6f));
+        _dig.Host.Frame();
+
+        Assert.True(particles.isPlaying);
+        Assert.Equal(sand, particles.startColor);
+    }
 }
