@@ -1,0 +1,55 @@
+using System.Numerics;
+using Grimbolt.Game.Tests.Commons;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game.Tests;
+
+/// <summary>
+/// A scene over scratch content that holds the game's physics layers, for the pieces of a
+/// level's ending: guys are bodies on their layer with a sleep timer, lines and areas are
+/// static triggers. Frames are 0.02 s, one physics step each.
+/// </summary>
+sealed class EndingScene : IDisposable
+{
+    public const float Step = 0.02f;
+
+    readonly ScratchContent _content = new();
+
+    public EndingScene(params (string File, string Json)[] prefabs)
+    {
+        var layers = Path.Combine(ContentStore.FindContentRoot(), "Physics", "Layers.asset.json");
+        _content.With("Physics/Layers.asset.json", File.ReadAllText(layers));
+        _content.With("Guy.prefab.json", """
+            { "name": "Guy", "layer": "Guy", "components": [
+              { "type": "Rigidbody2D", "gravityScale": 0 },
+              { "type": "CircleCollider2D", "radius": 0.15 },
+              { "type": "GuyController" },
+              { "type": "SleepTimer", "_mode": "Fixed", "_minSleepTravelDistance": 0.001, "_sleepAfterSeconds": 0.1 } ] }
+            """);
+        foreach (var (file, json) in prefabs) _content.With(file, json);
+        Scene = new Scene(new ContentStore(_content.Root, GameAssembly.Assembly, typeof(EndingScene).Assembly)) { RethrowHookFaults = true };
+    }
+
+    public Scene Scene { get; }
+
+    public GameObject Spawn(string prefab, Vector2 position)
+    {
+        return Scene.Instantiate(Scene.Content.LoadPrefab(prefab)!, new Vector3(position, 0f), Quaternion.Identity);
+    }
+
+    /// <summary>A guy on a layer ("Guy", "BadGuy", "GuyFloor1"...), moving at a steady velocity.</summary>
+    public GuyController Guy(Vector2 position, string layer = "Guy", Vector2 velocity = default)
+    {
+        var go = Spawn("Guy", position);
+        go.layer = Scene.Physics.NameToLayer(layer);
+        go.GetComponent<Rigidbody2D>()!.velocity = velocity;
+        return go.GetComponent<GuyController>()!;
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Scene.Frame(Step);
+    }
+
+    public void Dispose() => _content.Dispose();
+}
