@@ -55,4 +55,30 @@ static class DesktopRun
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The picture's pixels, row by row from the top, as RGB triples.</summary>
+    public static (int Width, int Height, byte[] Rgb) Pixels(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var rgb = new byte[image.Width * image.Height * 3];
+            unsafe
+            {
+                var pixels = Raylib.LoadImageColors(image);
+                for (var i = 0; i < image.Width * image.Height; i++)
+                {
+                    rgb[3 * i] = pixels[i].R;
+                    rgb[3 * i + 1] = pixels[i].G;
+                    rgb[3 * i + 2] = pixels[i].B;
+                }
+                Raylib.UnloadImageColors(pixels);
+            }
+            return (image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

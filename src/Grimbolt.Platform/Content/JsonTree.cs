@@ -81,6 +81,8 @@ public sealed class JsonTree
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     var key = reader.GetString()!;
+                    // A repeated key would silently lose one of the two values.
+                    if (node[key] != null) throw new JsonException($"duplicate key '{key}'.", null, lines.LineAt(reader.TokenStartIndex) - 1, null);
                     reader.Read();
                     node.Properties.Add(new(key, ReadValue(ref reader, lines)));
                 }

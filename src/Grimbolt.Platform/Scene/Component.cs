@@ -70,6 +70,9 @@ public abstract class Component
     /// <summary>Called when the object's layer changes (colliders refresh their filters).</summary>
     internal virtual void OnLayerChangedInternal() { }
 
+    /// <summary>Called when the object's transform gets a new parent (rects lay out again).</summary>
+    internal virtual void OnParentChangedInternal() { }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);

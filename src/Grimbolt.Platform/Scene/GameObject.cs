@@ -183,7 +183,11 @@ public sealed class GameObject
         foreach (var child in transform.children) child.gameObject.SetScene(value);
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        foreach (var c in _components) c.OnParentChangedInternal();
+        RefreshActive();
+    }
 
     /// <summary>Recomputes active-in-hierarchy for this subtree and runs enable/disable hooks.</summary>
     internal void RefreshActive()

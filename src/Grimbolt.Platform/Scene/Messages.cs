@@ -16,8 +16,16 @@ static class Messages
         var method = Find(target.GetType(), name);
         if (method == null) return false;
         var parameters = method.GetParameters();
-        method.Invoke(target, parameters.Length == 0 ? null : [argument]);
+        method.Invoke(target, parameters.Length == 0 ? null : [Convert(argument, parameters[0].ParameterType)]);
         return true;
+    }
+
+    /// <summary>Text arguments (calls written in content files) become the parameter's type.</summary>
+    static object? Convert(object? argument, Type type)
+    {
+        if (argument is not string text || type == typeof(string) || type == typeof(object)) return argument;
+        if (type.IsEnum) return Enum.Parse(type, text);
+        return System.Convert.ChangeType(text, Nullable.GetUnderlyingType(type) ?? type, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Calls the method on every enabled component of the object that has it.</summary>

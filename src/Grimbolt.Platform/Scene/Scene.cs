@@ -5,7 +5,8 @@ namespace Grimbolt.Platform;
 /// <summary>
 /// The world of scene objects and the services they use. One <see cref="Tick"/> is one frame:
 /// 1. input; 2. physics steps (per-step hooks, sequences waiting for a step, the step, contact
-/// callbacks); 3. first-frame hooks, per-frame hooks, delayed calls, sequences, tweens;
+/// callbacks); 3. first-frame hooks, the UI (canvases fit the screen and the pointer goes to
+/// the UI first: <see cref="UI"/>), per-frame hooks, delayed calls, sequences, tweens;
 /// 4. after-movement hooks, then the objects destroyed so far leave; 5. render (the host,
 /// between <see cref="Tick"/> and <see cref="EndFrame"/>); 6. end of frame: end-of-frame
 /// sequences, the main-thread queue, and the destroys those asked for.
@@ -27,6 +28,7 @@ public sealed class Scene
         DelayedCalls = new DelayedCallScheduler(this);
         Physics = new PhysicsWorld2D(this);
         Tweens = new TweenRunner(this);
+        UI = new UiSystem(this);
         _runQueued = RunQueued; // made once: a frame allocates nothing of its own
     }
 
@@ -37,6 +39,7 @@ public sealed class Scene
     public MainThreadQueue MainThread { get; } = new();
     public PhysicsWorld2D Physics { get; }
     public TweenRunner Tweens { get; }
+    public UiSystem UI { get; }
     public RenderSettings RenderSettings { get; } = new();
     public SequenceScheduler Sequences { get; }
     public DelayedCallScheduler DelayedCalls { get; }
@@ -158,8 +161,9 @@ public sealed class Scene
             FixedStep();
         }
 
-        // 3. First frame, per frame, delayed calls, sequences, tweens.
+        // 3. First frame, the UI's pointer events, per frame, delayed calls, sequences, tweens.
         Lifecycle.RunPendingStarts();
+        UI.Update();
         Lifecycle.RunUpdates();
         DelayedCalls.RunDue();
         Sequences.Resume(SequenceWaitKind.NextFrame);

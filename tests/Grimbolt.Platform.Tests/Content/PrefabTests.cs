@@ -125,6 +125,7 @@ public class PrefabTests
     [InlineData("{ \"components\": [ { \"type\": \"Soldier\", \"weapon\": \"Nope\" } ] }", 1, "no Prefab resource 'Nope'")]
     [InlineData("{ \"components\": [ { \"type\": \"Soldier\", \"mood\": \"Sad\" } ] }", 1, "'Sad' is not a Mood")]
     [InlineData("{ \"colour\": 1 }", 1, "unknown key 'colour'")]
+    [InlineData("{ \"components\": [\n { \"type\": \"Soldier\", \"type\": \"Mood\" } ] }", 2, "duplicate key 'type'")]
     public void A_broken_file_is_an_error_naming_file_line_and_field_and_loads_as_none(string text, int line, string problem)
     {
         using var content = new TestContent().With("Bad/thing.prefab.json", text);

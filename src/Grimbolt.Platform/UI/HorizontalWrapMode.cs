@@ -1,0 +1,4 @@
+namespace Grimbolt.Platform;
+
+/// <summary>Whether lines wrap at the rect's width or run past it.</summary>
+public enum HorizontalWrapMode { Wrap, Overflow }
