@@ -32,9 +32,9 @@ sealed class EndingScene : IDisposable
 
     public Scene Scene { get; }
 
-    public GameObject Spawn(string prefab, Vector2 position)
+    public GameObject Spawn(string prefab, Vector2 position, float angle = 0f)
     {
-        return Scene.Instantiate(Scene.Content.LoadPrefab(prefab)!, new Vector3(position, 0f), Quaternion.Identity);
+        return Scene.Instantiate(Scene.Content.LoadPrefab(prefab)!, new Vector3(position, 0f), Rotations.AboutZ(angle));
     }
 
     /// <summary>A guy on a layer ("Guy", "BadGuy", "GuyFloor1"...), moving at a steady velocity.</summary>
