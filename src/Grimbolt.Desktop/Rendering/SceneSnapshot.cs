@@ -1,0 +1,52 @@
+using Grimbolt.Platform;
+
+namespace Grimbolt.Desktop.Rendering;
+
+/// <summary>
+/// What the renderer needs from the scene this frame, found in one walk over the active objects:
+/// the main camera, the first light and every enabled renderer and particle system. Reads only;
+/// the lists are reused so a steady frame allocates nothing.
+/// </summary>
+sealed class SceneSnapshot
+{
+    public Camera? Camera { get; private set; }
+    public Light? Light { get; private set; }
+    public List<MeshRenderer> Meshes { get; } = [];
+    public List<SpriteRenderer> Sprites { get; } = [];
+    public List<WorldText> Texts { get; } = [];
+    public List<ParticleSystem> Particles { get; } = [];
+
+    public void Take(Scene scene)
+    {
+        Camera = null;
+        Light = null;
+        Meshes.Clear();
+        Sprites.Clear();
+        Texts.Clear();
+        Particles.Clear();
+        var roots = scene.roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    void Walk(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.enabled) continue;
+            switch (component)
+            {
+                case MeshRenderer mesh: Meshes.Add(mesh); break;
+                case SpriteRenderer sprite: Sprites.Add(sprite); break;
+                case WorldText text: Texts.Add(text); break;
+                case ParticleSystem particles: Particles.Add(particles); break;
+                case Grimbolt.Platform.Camera camera when Camera == null && camera.CompareTag(Grimbolt.Platform.Camera.MainCameraTag): Camera = camera; break;
+                case Light light when Light == null: Light = light; break;
+            }
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject);
+    }
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+using PlatformTexture = Grimbolt.Platform.Texture;
+
+namespace Grimbolt.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of content textures (mipmapped, repeating, so ground textures tile) and the
+/// renderer's own small images: plain white, the soft blob of a shadow and the dot of a particle.
+/// </summary>
+sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public TextureCache()
+    {
+        White = FromImage(Raylib.GenImageColor(4, 4, Color.White), mipmaps: false);
+        Shadow = FromImage(SoftDisc(64, 0.5f), mipmaps: true);
+        Dot = FromImage(SoftDisc(32, 0.6f), mipmaps: true);
+    }
+
+    public Texture2D White { get; }
+    public Texture2D Shadow { get; }
+    public Texture2D Dot { get; }
+
+    /// <summary>The texture for a content image; white when there is none or it cannot be read.</summary>
+    public Texture2D Get(PlatformTexture? texture)
+    {
+        if (texture == null) return White;
+        if (_textures.TryGetValue(texture.file, out var loaded)) return loaded;
+        var image = Raylib.LoadImage(texture.file);
+        if (image.Width == 0)
+        {
+            Platform.Log.Error("Texture cannot be read: " + texture.file);
+            _textures[texture.file] = White;
+            return White;
+        }
+        loaded = FromImage(image, mipmaps: true);
+        _textures[texture.file] = loaded;
+        return loaded;
+    }
+
+    /// <summary>White fading to clear from the centre out; <paramref name="core"/> is the part that stays solid.</summary>
+    static Image SoftDisc(int size, float core) =>
+        Raylib.GenImageGradientRadial(size, size, core, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+
+    static Texture2D FromImage(Image image, bool mipmaps)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+            if (texture.Id != White.Id) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Shadow);
+        Raylib.UnloadTexture(Dot);
+    }
+}

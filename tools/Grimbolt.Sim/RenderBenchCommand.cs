@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using Grimbolt.Desktop.Demo;
+using Grimbolt.Desktop.Hosting;
+using Grimbolt.Game;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Sim;
+
+/// <summary>
+/// Times the renderer: the demo course with N walking figures at 540 x 960, 300 frames after a
+/// short warm-up, each frame timed from the scene's tick to the presented picture. The last line
+/// is the result.
+/// </summary>
+sealed class RenderBenchCommand : ISimCommand
+{
+    const int Frames = 300;
+    const int WarmUp = 30;
+
+    public string Name => "bench render";
+    public string Usage => "bench render [--guys N]   median frame time of the demo course with N figures (needs a display)";
+
+    public int Run(string[] args)
+    {
+        var options = new SimArgs(args, "guys");
+        var guys = options.Int("guys", 300);
+        var scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
+        scene.Random.Seed(1);
+        DemoScene.Build(scene, guys);
+
+        using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
+        var times = new double[Frames];
+        var clock = new Stopwatch();
+        var drawCalls = 0;
+        long allocatedBefore = 0;
+        for (var i = -WarmUp; i < Frames; i++)
+        {
+            if (i == 0) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            scene.Tick(1f / 60f);
+            window.Draw(scene);
+            scene.EndFrame();
+            clock.Stop();
+            if (i < 0) continue;
+            times[i] = clock.Elapsed.TotalMilliseconds;
+            drawCalls = window.Renderer.DrawCalls;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: allocated {allocated / Frames} bytes per frame (scene and renderer)"));
+        var median = (times[Frames / 2 - 1] + times[Frames / 2]) / 2.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render: guys={guys} frame_ms={median:0.00} draw_calls={drawCalls} fps={1000.0 / median:0.0}"));
+        return 0;
+    }
+}
