@@ -14,6 +14,7 @@ sealed class EndingScene : IDisposable
     public const float Step = 0.02f;
 
     readonly ScratchContent _content = new();
+    SqlitePreferences? _preferences;
 
     public EndingScene(params (string File, string Json)[] prefabs)
     {
@@ -31,6 +32,25 @@ sealed class EndingScene : IDisposable
     }
 
     public Scene Scene { get; }
+    public ScriptedAdProvider Ads { get; } = new();
+
+    /// <summary>
+    /// The game around the pieces: the progress store at a level index (in the scratch folder),
+    /// the player's cohort, and the coin and haptics managers.
+    /// </summary>
+    public EndingScene WithGame(int levelIndex, string? cohort = null)
+    {
+        _preferences = SqlitePreferences.Open(_content.Root);
+        RSPlayerData.Create(_preferences, _content.Root, Scene.Time);
+        RSPlayerData.levelIndex = levelIndex;
+        Ads.Cohort = cohort;
+        AdServices.Attach(Ads, Scene.MainThread);
+        var managers = Scene.CreateObject("Managers");
+        managers.AddComponent<CoinManager>().Init();
+        managers.AddComponent<HapticManager>();
+        managers.AddComponent<LevelManager>();
+        return this;
+    }
 
     public GameObject Spawn(string prefab, Vector2 position, float angle = 0f)
     {
@@ -51,5 +71,13 @@ sealed class EndingScene : IDisposable
         for (var i = 0; i < count; i++) Scene.Frame(Step);
     }
 
-    public void Dispose() => _content.Dispose();
+    public void Dispose()
+    {
+        if (_preferences != null)
+        {
+            AdServices.Detach();
+            _preferences.Dispose();
+        }
+        _content.Dispose();
+    }
 }
