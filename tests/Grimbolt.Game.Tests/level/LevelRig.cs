@@ -1,0 +1,92 @@
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game.Tests;
+
+/// <summary>
+/// The level's world and builder ("Level/LevelBuilder") in a headless host, with the progress
+/// store on a temporary data folder and a scripted ad provider giving the cohort. Over the real
+/// content, or over a scratch folder that holds the builder, the layers and the files a test adds.
+/// </summary>
+sealed class LevelRig : IDisposable
+{
+    static readonly string[] BuilderFiles =
+    [
+        "Physics/Layers.asset.json", "Level/LevelBuilder.prefab.json",
+        "Level/Themes/Basic.asset.json", "Level/Themes/Desert.asset.json", "Level/Themes/Viking.asset.json",
+        "Level/Themes/Snowy.asset.json", "Level/Themes/Plastic.asset.json", "Level/Themes/Nice.asset.json",
+        "Level/Themes/Pointy.asset.json", "Level/Themes/Golden.asset.json",
+        "Materials/Bush.asset.json", "Materials/Floor.asset.json", "Materials/FloorBackground.asset.json", "Materials/Wall.asset.json",
+    ];
+
+    readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-level-").FullName;
+    readonly string? _scratch;
+
+    /// <param name="files">Scratch content (path, text); none: the real content.</param>
+    public LevelRig(string? cohort = null, params (string Path, string Text)[] files)
+    {
+        var root = ContentStore.FindContentRoot();
+        if (files.Length > 0)
+        {
+            _scratch = Directory.CreateTempSubdirectory("grimbolt-level-content-").FullName;
+            foreach (var file in BuilderFiles) Write(file, File.ReadAllText(Path.Combine(root, file)));
+            foreach (var (path, text) in files) Write(path, text);
+            root = _scratch;
+        }
+        Preferences = SqlitePreferences.Open(_folder);
+        GameStorage.Use(Preferences, _folder);
+        Ads = new ScriptedAdProvider { Cohort = cohort };
+        Host = new HeadlessHost(new ContentStore(root, GameAssembly.Assembly));
+        Scene.RethrowHookFaults = true;
+        Scene.Random.Seed(7);
+        AdServices.Attach(Ads, Scene.MainThread);
+        RSPlayerData.Create(Preferences, _folder, Scene.Time);
+        Host.Load("Level/LevelBuilder");
+    }
+
+    public SqlitePreferences Preferences { get; }
+    public ScriptedAdProvider Ads { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public LevelManager Level => LevelManager.instance;
+
+    /// <summary>What the level set-up does for the level: the seeded generator reseeded, the theme set, the level built.</summary>
+    public void Build(int levelIndex)
+    {
+        RSRandom.SetSeed(levelIndex);
+        ThemeManager.instance.SetTheme(levelIndex);
+        Level.BuildLevel(levelIndex);
+    }
+
+    /// <summary>Clears the level and lets the frame end, as the game flow does before the next build.</summary>
+    public void Clear()
+    {
+        Level.ClearLevel();
+        Host.Frame();
+    }
+
+    /// <summary>The catalogue's three paths for the level: start section, body section, final zone.</summary>
+    public (string Start, string Body, string Final) Paths(int levelIndex)
+    {
+        RSRandom.SetSeed(levelIndex);
+        ThemeManager.instance.SetTheme(levelIndex);
+        Level.ChooseEndType(levelIndex);
+        var names = Level.BuildSections(levelIndex);
+        Assert.Equal(2, names.Count);
+        return (names[0], names[1], Level.FinalZonePath());
+    }
+
+    void Write(string path, string text)
+    {
+        var file = Path.Combine(_scratch!, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    public void Dispose()
+    {
+        AdServices.Detach();
+        Preferences.Dispose();
+        Directory.Delete(_folder, recursive: true);
+        if (_scratch != null) Directory.Delete(_scratch, recursive: true);
+    }
+}
