@@ -20,8 +20,6 @@ public sealed class PyramidBaseScriptTests
     static (EndingScene Scene, PyramidBaseScript Floor) Pyramid()
     {
         var scene = new EndingScene(Floor).WithGame(levelIndex: 0);
-        var world = scene.Scene.CreateObject("World").AddComponent<WorldObject>();
-        world.guysParentNode = scene.Scene.CreateObject("Guys", world.transform).transform;
         return (scene, scene.Spawn("Floor", Vector2.Zero).GetComponent<PyramidBaseScript>()!);
     }
 

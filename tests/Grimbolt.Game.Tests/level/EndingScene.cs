@@ -39,7 +39,7 @@ sealed class EndingScene : IDisposable
 
     /// <summary>
     /// The game around the pieces: the progress store at a level index (in the scratch folder),
-    /// the player's cohort, and the coin and haptics managers.
+    /// the player's cohort, and the coin, haptics and level managers and the world's nodes.
     /// </summary>
     public EndingScene WithGame(int levelIndex, string? cohort = null)
     {
@@ -52,6 +52,10 @@ sealed class EndingScene : IDisposable
         managers.AddComponent<CoinManager>().Init();
         managers.AddComponent<HapticManager>();
         managers.AddComponent<LevelManager>();
+        var world = Scene.CreateObject("World").AddComponent<WorldObject>();
+        world.guysParentNode = Scene.CreateObject("Guys", world.transform).transform;
+        world.bushParentNode = Scene.CreateObject("Bushes", world.transform).transform;
+        world.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
         return this;
     }
 
