@@ -29,14 +29,18 @@ public sealed class LevelRun : IDisposable
     public Autoplayer Player { get; }
     public GameState State => RSGameManager.instance.state;
 
-    /// <summary>Plays until the level is won or lost, or until <paramref name="maxSeconds"/> of game time have passed.</summary>
-    public PlayResult Play(float maxSeconds = 300f)
+    /// <summary>
+    /// Plays until the level is won or lost, or until <paramref name="maxSeconds"/> of game time
+    /// have passed; <paramref name="afterFrame"/> sees the scene after each frame (pictures, traces).
+    /// </summary>
+    public PlayResult Play(float maxSeconds = 300f, Action<Scene>? afterFrame = null)
     {
         var time = Host.Scene.Time;
         var coinsBefore = -1;
         while (time.time < maxSeconds)
         {
             Player.Frame();
+            afterFrame?.Invoke(Host.Scene);
             if (coinsBefore < 0 && State == GameState.game) coinsBefore = RSPlayerData.coins;
             if (State is GameState.levelCompleted or GameState.gameover) break;
         }
