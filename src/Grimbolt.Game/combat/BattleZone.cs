@@ -38,6 +38,7 @@ public sealed class BattleZone : Component
     [Transient] public int RemainingBadGuys { get; set; }
     [Transient] public Vector3 lastMansPos;
     public GameObject? lastGem;
+    [Transient] IClipInitializable? _clip;
 
     readonly Basket<GuyController> _aliveGoodGuys;
     readonly Basket<GuyController> _aliveBadGuys;
@@ -82,9 +83,29 @@ public sealed class BattleZone : Component
          "22222.22222", "...........", "...........", "111.111.111", "111.111.111"],
     ];
 
+    protected override void Awake() => _clip = GetComponentInChildren<IClipInitializable>(includeInactive: true);
+
     protected override void Start() => transform.SetParent(WorldObject.instance.sectionParentNode);
 
     // ---- initialisation -----------------------------------------------------------
+
+    /// <summary>Cuts the zone's ground out of the terrain, then draws up its army: the final zone.</summary>
+    public void Init(int badGuys, ClippableTerrain? terrain, bool bossLevel)
+    {
+        if (terrain != null) Clip(terrain, 0);
+        Init(badGuys, bossLevel);
+    }
+
+    public void Clip(ClippableTerrain terrain, int fingerID)
+    {
+        if (_clip == null)
+        {
+            Log.Warning("Battle zone " + name + " has no clip shape");
+            return;
+        }
+        _clip.Init(terrain.GetPosition());
+        terrain.ExecuteClip(_clip, fingerID);
+    }
 
     public void Init(int badGuys, bool bossLevel)
     {

@@ -6,6 +6,7 @@ namespace Grimbolt.Game;
 public sealed class Gate : Component, IInitializable
 {
     List<GameObject> _walls = [];
+    List<ParticleSystem> _effects = [];
     CameraShaker? _shaker;
     [Transient] bool _activated;
 
@@ -22,6 +23,7 @@ public sealed class Gate : Component, IInitializable
         if (_activated) return;
         _activated = true;
         foreach (var wall in _walls) wall.SetActive(false);
+        foreach (var effect in _effects) effect.Play();
         (_shaker ?? CameraShaker.instance)?.PlayLightShake();
     }
 }

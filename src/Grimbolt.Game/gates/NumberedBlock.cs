@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Grimbolt.Platform;
 using OrvelBrennate.Commons.Interpolation;
@@ -12,6 +13,7 @@ public sealed class NumberedBlock : Component
     float _animSeconds = 0.3f;
     float _minSecondsBetweenDecreese = 0.1f;
     Transform? _renderer;
+    WorldText? _text;
     [Transient] Vector3 _startAnimation;
     [Transient] Vector3 _targetAnimation;
     [Transient] float _timePassed;
@@ -23,6 +25,12 @@ public sealed class NumberedBlock : Component
         _targetAnimation = visual.localScale;
         _startAnimation = _targetAnimation + new Vector3(_animationMaxScaleOffset, _animationMaxScaleOffset, 0f);
         _timePassed = _animSeconds;
+        ShowCount();
+    }
+
+    void ShowCount()
+    {
+        if (_text != null) _text.text = initialCount.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -43,6 +51,7 @@ public sealed class NumberedBlock : Component
         if (_toKill.Count == 0) return;
 
         initialCount--;
+        ShowCount();
         _toKill.Dequeue().Die(true);
         _timePassed = 0f;
         if (initialCount <= 0) gameObject.SetActive(false);

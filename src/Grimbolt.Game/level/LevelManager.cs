@@ -109,14 +109,14 @@ public sealed partial class LevelManager : Component
         }
 
         // 11. The start section was initialised as it was made.
-        for (var i = 1; i < _sections.Count; i++) _sections[i].Init();
+        for (var i = 1; i < _sections.Count; i++) _sections[i].Init(ClippableTerrain.instance);
 
         // 12. to 14.
         if (_finalZone != null)
         {
             _finalZone.transform.position = new Vector3(_beginLevelPos.X, y + BattleZone.Height / 2f, _beginLevelPos.Z);
             zoneEnemies = FinalZoneEnemies();
-            _finalZone.Init(zoneEnemies, bossLevel);
+            _finalZone.Init(zoneEnemies, ClippableTerrain.instance, bossLevel);
             _battleZones.Add(_finalZone);
         }
 
@@ -159,7 +159,7 @@ public sealed partial class LevelManager : Component
             {
                 if (_initialSection != null && !_initialSection.gameObject.destroyed) Destroy(_initialSection.gameObject);
                 _initialSection = section;
-                section.Init();
+                section.Init(ClippableTerrain.instance);
             }
 
             // 4.
@@ -184,6 +184,7 @@ public sealed partial class LevelManager : Component
 
         // 7. to 9.
         GemUIAnimator.instance?.CleanUpLevel();
+        ClippableTerrain.instance?.ResetBlocks();
         _battleZones.Clear();
         _sections.Clear();
     }

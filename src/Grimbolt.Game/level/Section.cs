@@ -18,6 +18,7 @@ public sealed class Section : Component
     public int finalBZEnemies;
 
     [Transient] List<SpawnZone> _spawnZone = [];
+    [Transient] List<IClipInitializable> _clippers = [];
     [Transient] List<IInitializable> _initializable = [];
 
     public float Height => Math.Max(1, _height);
@@ -25,13 +26,22 @@ public sealed class Section : Component
     protected override void Awake()
     {
         _spawnZone = GetComponentsInChildren<SpawnZone>(includeInactive: true);
+        _clippers = GetComponentsInChildren<IClipInitializable>(includeInactive: true);
         _initializable = GetComponentsInChildren<IInitializable>(includeInactive: true);
     }
 
     protected override void Start() => transform.SetParent(WorldObject.instance.sectionParentNode);
 
-    public void Init()
+    /// <summary>Without a terrain (tools, tests) nothing is cut and the rest is set up all the same.</summary>
+    public void Init(ClippableTerrain? clipTarget)
     {
+        // 1. The section's prepared openings.
+        if (clipTarget != null)
+            foreach (var clipper in _clippers)
+            {
+                clipper.Init(clipTarget.GetPosition());
+                clipTarget.ExecuteClip(clipper, 0);
+            }
         // 2. Every spawner of every zone is back on the course.
         foreach (var zone in _spawnZone) zone.ResetSpawners();
         // 3.

@@ -181,4 +181,48 @@ public sealed class BattleZoneTests
         Assert.Empty(rig.Level.badGuys);
         Assert.True(zone.Conquered);
     }
+
+    static readonly (string, string) ZoneWithCounter = File("Test/CountedZone", """
+        {
+          "name": "CountedZone",
+          "components": [
+            { "type": "BattleZone", "_distanceBetweenGuys": 0.4, "_engageZoneSize": [7, 14], "_targetUpdateFrequenceSeconds": 0.2 },
+            { "type": "BattleZoneUI", "_battleZone": "", "_remaining": "Counter/Label", "_zoneCleared": "Cleared", "_animationMaxScale": 1.5, "_animSeconds": 0.5 }
+          ],
+          "children": [
+            { "name": "Counter", "children": [ { "name": "Label", "components": [ { "type": "WorldText" } ] } ] },
+            { "name": "Cleared", "active": false },
+            { "name": "Fireworks", "components": [ { "type": "ParticleSystem", "playOnAwake": false, "burstCount": 10 }, { "type": "BattleZoneTriggerEffect", "_onZoneConquered": [ "Fireworks" ] } ] }
+          ]
+        }
+        """);
+
+    /// <summary>The counter keeps its stale number until the crowd first stands in the zone, then pops with the true count; at 0 the cleared sign replaces it and the fireworks go off.</summary>
+    [Fact]
+    public void The_counter_shows_the_remaining_enemies_and_the_cleared_sign_at_the_end()
+    {
+        using var rig = new LevelRig(null, Files(ZoneWithCounter));
+        var zoneObject = rig.Scene.Instantiate(rig.Scene.Content.LoadPrefab("Test/CountedZone")!);
+        zoneObject.transform.position = new Vector3(0, 20, 0);
+        var zone = zoneObject.GetComponent<BattleZone>()!;
+        var label = zoneObject.transform.Find("Counter/Label")!.gameObject.GetComponent<WorldText>()!;
+        var cleared = zoneObject.transform.Find("Cleared")!.gameObject;
+        var fireworks = zoneObject.transform.Find("Fireworks")!.gameObject.GetComponent<ParticleSystem>()!;
+        InitWithFormation(zone, 2, 4);
+        rig.Host.RunFor(1f);
+        Assert.Equal("0", label.text);
+        Assert.Equal(Vector3.One, label.transform.localScale);
+
+        rig.Level.AddGoodGuy(new Vector3(0, 14, 0), GoodGuyType.GoodGuy);
+        rig.Host.RunFor(0.25f);
+        Assert.Equal("4", label.text);
+        Assert.True(label.transform.localScale.X > 1f);
+
+        foreach (var enemy in rig.Level.badGuys.ToList()) enemy.Die(true);
+        rig.Host.RunFor(0.3f);
+        Assert.True(zone.Conquered);
+        Assert.True(cleared.activeSelf);
+        Assert.False(label.transform.parent!.gameObject.activeSelf);
+        Assert.True(fireworks.isPlaying);
+    }
 }

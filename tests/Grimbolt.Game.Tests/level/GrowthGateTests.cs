@@ -21,13 +21,19 @@ public sealed class GrowthGateTests
             { "name": "Trigger", "layer": "Interactable", "components": [ { "type": "BoxCollider2D", "size": [1, 0.6] }, { "type": "Trigger2DListener" } ] },
             {
               "name": "Multiplier",
-              "components": [ { "type": "GrowthMultiplier", "_theme": "Test/GateColours", "_valuePrefix": "x", "_backgrounds": [ "Multiplier/Panel" ] } ],
-              "children": [ { "name": "Panel", "components": [ { "type": "MeshRenderer", "sharedMaterial": "Materials/Wall" } ] } ]
+              "components": [ { "type": "GrowthMultiplier", "_theme": "Test/GateColours", "_valuePrefix": "x", "_backgrounds": [ "Multiplier/Panel" ], "_valueText": [ "Multiplier/Label" ] } ],
+              "children": [
+                { "name": "Panel", "components": [ { "type": "MeshRenderer", "sharedMaterial": "Materials/Wall" } ] },
+                { "name": "Label", "components": [ { "type": "WorldText", "text": "?" } ] }
+              ]
             },
             {
               "name": "Subtractor",
-              "components": [ { "type": "GrowthSubtractor", "_theme": "Test/GateColours", "_valuePrefix": "-", "_toogleable": [ "Subtractor/Panel" ], "_backgrounds": [ "Subtractor/Panel" ] } ],
-              "children": [ { "name": "Panel", "components": [ { "type": "MeshRenderer", "sharedMaterial": "Materials/Wall" } ] } ]
+              "components": [ { "type": "GrowthSubtractor", "_theme": "Test/GateColours", "_valuePrefix": "-", "_toogleable": [ "Subtractor/Panel" ], "_backgrounds": [ "Subtractor/Panel" ], "_valueText": [ "Subtractor/Label" ] } ],
+              "children": [
+                { "name": "Panel", "components": [ { "type": "MeshRenderer", "sharedMaterial": "Materials/Wall" } ] },
+                { "name": "Label", "components": [ { "type": "WorldText", "text": "?" } ] }
+              ]
             }
           ]
         }
@@ -45,6 +51,8 @@ public sealed class GrowthGateTests
 
     static LevelRig Rig(string operation, int value, bool random = false, bool mysteryBox = false, string? cohort = null) =>
         new(cohort, Level0(GateFile(operation, value, random, mysteryBox), Colours, GoodGuy("LargeKnight")));
+
+    static string Label(GrowthEffector gate, string behaviour) => gate.transform.Find(behaviour + "/Label")!.gameObject.GetComponent<WorldText>()!.text;
 
     static GrowthEffector PlaceGate(LevelRig rig)
     {
@@ -69,6 +77,7 @@ public sealed class GrowthGateTests
         using var rig = Rig("Multiply", 3);
         var gate = PlaceGate(rig);
 
+        Assert.Equal("x3", Label(gate, "Multiplier"));
         var first = Run(rig, 10);
         Assert.Equal(30, rig.Level.goodGuys.Count);
         Assert.All(rig.Level.goodGuys, g => Assert.InRange(Vector3.Distance(g.transform.position, new Vector3(0, 10, 0)), 0f, 1.5f));
@@ -120,6 +129,7 @@ public sealed class GrowthGateTests
 
         Assert.Equal(guys - killed, rig.Level.goodGuys.Count);
         Assert.Equal(left, subtractor.Value);
+        Assert.Equal("-" + left, Label(gate, "Subtractor"));
         // The gate thins as its number runs down.
         if (killed > 0) Assert.True(subtractor.transform.localScale.Z < RSGameGlobals.shrinkGrowthSize);
     }
@@ -171,6 +181,7 @@ public sealed class GrowthGateTests
         Assert.False(gate.random);
         Assert.Equal(shown, gate.Value);
         Assert.Equal(shown, multiplier.Value);
+        Assert.Equal("x" + shown, Label(gate, "Multiplier"));
         Assert.Equal(shown, rig.Level.goodGuys.Count);
     }
 
@@ -184,10 +195,12 @@ public sealed class GrowthGateTests
         var gate = PlaceGate(rig);
         var multiplier = gate.GetComponentInChildren<GrowthMultiplier>()!;
         Assert.Equal(shownBeforeTouch, multiplier.Value);
+        Assert.Equal(shownBeforeTouch == 0 ? "?" : "x4", Label(gate, "Multiplier"));
 
         Run(rig, 1);
 
         Assert.Equal(4, multiplier.Value);
+        Assert.Equal("x4", Label(gate, "Multiplier"));
         Assert.False(gate.mysteryBox && cohort == "MysteryBox");
         Assert.Equal(4, rig.Level.goodGuys.Count);
     }
@@ -224,5 +237,63 @@ public sealed class GrowthGateTests
         rig.Host.Frames(3);
 
         Assert.Single(rig.Level.goodGuys);
+    }
+
+    [Fact]
+    public void A_numbered_block_kills_the_guys_pushing_on_it_one_by_one_and_then_goes()
+    {
+        using var rig = new LevelRig(null, Level0(File("Test/Block", """
+            {
+              "name": "Block",
+              "components": [
+                { "type": "BoxCollider2D", "size": [3, 0.5] },
+                { "type": "NumberedBlock", "initialCount": 3, "_minSecondsBetweenDecreese": 0.1, "_renderer": "Visual", "_text": "Label" }
+              ],
+              "children": [ { "name": "Visual" }, { "name": "Label", "components": [ { "type": "WorldText" } ] } ]
+            }
+            """)));
+        var block = rig.Scene.Instantiate(rig.Scene.Content.LoadPrefab("Test/Block")!);
+        block.transform.position = new Vector3(0, 10, 0);
+        var label = block.transform.Find("Label")!.gameObject.GetComponent<WorldText>()!;
+        Assert.Equal("3", label.text);
+        for (var i = 0; i < 5; i++)
+        {
+            var guy = rig.Level.AddGoodGuy(new Vector3(-1f + 0.5f * i, 9f, 0), GoodGuyType.GoodGuy)!;
+            var body = guy.GetComponent<Rigidbody2D>()!;
+            body.drag = 0f;
+            body.velocity = new Vector2(0, 3);
+        }
+
+        rig.Host.RunFor(0.35f);
+        Assert.True(block.activeSelf);
+        Assert.InRange(rig.Level.goodGuys.Count, 3, 4);
+        rig.Host.RunFor(0.5f);
+
+        Assert.False(block.activeSelf);
+        Assert.Equal("0", label.text);
+        Assert.Equal(2, rig.Level.goodGuys.Count);
+    }
+
+    [Fact]
+    public void A_wall_gate_opens_at_the_first_touch_and_closes_again_at_the_next_build()
+    {
+        using var rig = new LevelRig(null, Level0(File("Test/WallGate", """
+            {
+              "name": "WallGate",
+              "layer": "Interactable",
+              "components": [ { "type": "BoxCollider2D", "isTrigger": true, "size": [3, 1] }, { "type": "Gate", "_walls": [ "Wall" ] } ],
+              "children": [ { "name": "Wall" } ]
+            }
+            """)));
+        var gate = rig.Scene.Instantiate(rig.Scene.Content.LoadPrefab("Test/WallGate")!);
+        gate.transform.position = new Vector3(0, 10, 0);
+        var wall = gate.transform.Find("Wall")!.gameObject;
+
+        rig.Level.AddGoodGuy(new Vector3(0, 10, 0), GoodGuyType.GoodGuy);
+        rig.Host.Frames(3);
+        Assert.False(wall.activeSelf);
+
+        gate.GetComponent<Gate>()!.Init();
+        Assert.True(wall.activeSelf);
     }
 }

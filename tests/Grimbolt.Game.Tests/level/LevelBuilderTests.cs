@@ -179,4 +179,39 @@ public sealed class LevelBuilderTests
         Assert.Equal(new Vector3(1, 2, 0), knight.transform.position);
         Assert.Equal([knight], rig.Level.goodGuys);
     }
+
+    /// <summary>The body section's clip shapes and the final zone's own are cut into the terrain as the level is built; a clear fills the sheet again.</summary>
+    [Fact]
+    public void Sections_and_the_final_zone_cut_their_openings_into_the_terrain()
+    {
+        using var rig = new LevelRig(null, Level0(
+            File(Pivot1, """
+                {
+                  "name": "PivotSection1",
+                  "components": [ { "type": "Section", "_height": 30 } ],
+                  "children": [ { "name": "Opening", "components": [ { "type": "BoxClipper", "_width": 2, "_height": 2 } ] } ]
+                }
+                """),
+            File(Zoning + "Basic/FinalBattleZoneClimbStairs", """
+                {
+                  "name": "FinalZone",
+                  "components": [ { "type": "BattleZone", "_distanceBetweenGuys": 0.4 } ],
+                  "children": [ { "name": "Arena", "position": [2, 0, 0], "components": [ { "type": "CircleClipper", "_radius": 1.2 } ] } ]
+                }
+                """)));
+        rig.Clear();
+        var terrain = ClippableTerrain.instance!;
+        // The block under world (x, y): the sheet starts at (−4.49877, −19.99877) with blocks of 1.
+        DestructibleBlock Block(float x, float y) => terrain.GetBlock((int)(x + 4.49877f), (int)(y + 19.99877f))!;
+
+        rig.Build(0);
+
+        Assert.Empty(Block(0.5f, 14.5f).Polygons);
+        Assert.Empty(Block(2f, 36.5f).Polygons);
+        Assert.NotEmpty(Block(-3f, 14.5f).Polygons);
+        Assert.NotEmpty(Block(-3f, 37.5f).Polygons);
+
+        rig.Clear();
+        Assert.NotEmpty(Block(0.5f, 14.5f).Polygons);
+    }
 }

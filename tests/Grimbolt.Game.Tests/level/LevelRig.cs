@@ -5,19 +5,11 @@ namespace Grimbolt.Game.Tests;
 /// <summary>
 /// The level's world and builder ("Level/LevelBuilder") in a headless host, with the progress
 /// store on a temporary data folder and a scripted ad provider giving the cohort. Over the real
-/// content, or over a scratch folder that holds the builder, the layers and the files a test adds.
+/// content, or over a scratch copy of it without its sections and guy templates, holding
+/// instead the files a test adds.
 /// </summary>
 sealed class LevelRig : IDisposable
 {
-    static readonly string[] BuilderFiles =
-    [
-        "Physics/Layers.asset.json", "Level/LevelBuilder.prefab.json",
-        "Level/Themes/Basic.asset.json", "Level/Themes/Desert.asset.json", "Level/Themes/Viking.asset.json",
-        "Level/Themes/Snowy.asset.json", "Level/Themes/Plastic.asset.json", "Level/Themes/Nice.asset.json",
-        "Level/Themes/Pointy.asset.json", "Level/Themes/Golden.asset.json",
-        "Materials/Bush.asset.json", "Materials/Floor.asset.json", "Materials/FloorBackground.asset.json", "Materials/Wall.asset.json",
-    ];
-
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-level-").FullName;
     readonly string? _scratch;
 
@@ -28,7 +20,14 @@ sealed class LevelRig : IDisposable
         if (files.Length > 0)
         {
             _scratch = Directory.CreateTempSubdirectory("grimbolt-level-content-").FullName;
-            foreach (var file in BuilderFiles) Write(file, File.ReadAllText(Path.Combine(root, file)));
+            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+                if (relative.StartsWith("Level/Sections/", StringComparison.Ordinal) || IsGuyTemplate(relative)) continue;
+                var copy = Path.Combine(_scratch, relative);
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
             foreach (var (path, text) in files) Write(path, text);
             root = _scratch;
         }
@@ -41,6 +40,8 @@ sealed class LevelRig : IDisposable
         AdServices.Attach(Ads, Scene.MainThread);
         RSPlayerData.Create(Preferences, _folder, Scene.Time);
         Host.Load("Level/LevelBuilder");
+        // The theme is process-wide; an earlier test may have left another world set.
+        ThemeManager.instance.SetTheme(0);
     }
 
     public SqlitePreferences Preferences { get; }
@@ -74,6 +75,9 @@ sealed class LevelRig : IDisposable
         Assert.Equal(2, names.Count);
         return (names[0], names[1], Level.FinalZonePath());
     }
+
+    static bool IsGuyTemplate(string relative) =>
+        relative is "GoodGuy.prefab.json" or "LargeKnight.prefab.json" or "GoodArcher.prefab.json";
 
     void Write(string path, string text)
     {
