@@ -25,9 +25,9 @@ public sealed partial class GuyController : Component
     const float FallSeconds = 0.25f, FallInset = 0.3f, SinkSeconds = 3f;
     const float ClimbRiseSpeed = 3f;
 
-    /// <summary>Blood colours of the two sides (a setting the admin panel may change).</summary>
-    public static Color goodGuyBloodColor = new(0.55f, 0.05f, 0.08f);
-    public static Color badGuyBloodColor = new(0.55f, 0.05f, 0.08f);
+    /// <summary>Blood colours of the two sides, their team colours darkened (a setting the admin panel may change).</summary>
+    public static Color goodGuyBloodColor = new(0.16f, 0.32f, 0.7f, 0.9f);
+    public static Color badGuyBloodColor = new(0.72f, 0.1f, 0.12f, 0.9f);
 
     /// <summary>Raised at the start of every death.</summary>
     public static event Action<GuyController>? OnCharacterDie;
@@ -110,7 +110,6 @@ public sealed partial class GuyController : Component
     public bool IsGood => _guyFaction == Faction.Good;
     public Faction GuyFaction => _guyFaction;
     public bool IsDead => currentHealth <= 0f || !gameObject.activeInHierarchy;
-    public GuyController? targetGuy => _targetGuy;
 
     /// <summary>On screen: the head of the look in use meets the main camera's view (always, when no camera looks).</summary>
     public bool IsVisible

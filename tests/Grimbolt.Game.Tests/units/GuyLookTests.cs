@@ -75,6 +75,30 @@ public sealed class GuyLookTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_neutral_guy_shows_the_figure_of_the_body_style(bool cuteBody)
+    {
+        var before = RSGameGlobals.cuteBody;
+        RSGameGlobals.cuteBody = cuteBody;
+        try
+        {
+            using var arena = new GuyArena();
+            var neutral = arena.Scene.CreateObject("NeutralGuy");
+            var script = neutral.AddComponent<NeutralGuyScript>();
+            script.cute = arena.Scene.CreateObject("Cute", neutral.transform);
+            script.boxy = arena.Scene.CreateObject("Boxy", neutral.transform);
+            arena.Frames(1);
+            Assert.Equal(cuteBody, script.cute.activeSelf);
+            Assert.Equal(!cuteBody, script.boxy.activeSelf);
+        }
+        finally
+        {
+            RSGameGlobals.cuteBody = before;
+        }
+    }
+
     /// <summary>The animator samples the body each physics step; a large knight animates at a quarter of its speed.</summary>
     [Fact]
     public void The_animator_samples_the_body_velocity()
