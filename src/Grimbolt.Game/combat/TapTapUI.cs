@@ -41,6 +41,7 @@ public sealed class TapTapUI : Component
     protected override void Awake()
     {
         _input ??= TouchManager.instance;
+        _finalBattleZone ??= GetComponentInParent<BattleZone>();
         if (_finalBattleZone != null)
         {
             _finalBattleZone.OnBattleInit -= OnBattleInit;

@@ -69,22 +69,26 @@ public sealed class EndingContentTests
         }
     }
 
-    [Fact]
-    public void Survivors_climb_the_pyramid_floor_by_floor_and_the_top_floor_ends_the_level_with_its_reward()
+    [Theory]
+    [InlineData("ClimbStairs")]
+    [InlineData("Plain")]
+    public void Survivors_run_over_the_coin_steps_and_the_last_one_ends_the_level_with_its_reward(string endingName)
     {
         using var course = new Course(levelIndex: 24);
-        var ending = course.Place("Level/Sections/Zoning/Endings/ClimbStairs", new Vector2(0f, 0f));
+        var ending = course.Place("Level/Sections/Zoning/Endings/" + endingName, new Vector2(0f, 0f));
         var end = ending.GetComponent<LevelEndManager>()!;
         end.Init();
         var steps = ending.GetComponentsInChildren<CoinMultiplier>();
         Assert.Equal(["15", "22", "30", "45", "60"], steps.Select(s => s.Label));
 
+        // No zone here to fall: the drawbridge is lowered by hand.
+        ending.GetComponentInChildren<BattleZoneBridge>()!.LowerBridge();
         var guys = course.Crowd(12, -2f);
         Assert.True(course.RunUntil(() => end.levelCompleted, 40f), "the level never ended: steps " +
             string.Join(",", steps.Select(s => s.Unlocked)) + " guys " + string.Join(" ", guys.Select(g => $"{g.state}@{g.transform.position}")));
         Assert.All(steps, s => Assert.True(s.Unlocked));
         Assert.Equal(60, RSPlayerData.collectedCoins);
-        Assert.Contains(guys, g => g.climbedSteps == 5 && g.transform.position.Z < -1.4f);
+        if (endingName == "ClimbStairs") Assert.Contains(guys, g => g.climbedSteps == 5 && g.transform.position.Z < -1.4f);
         Assert.True(end.levelEndEntered);
     }
 }

@@ -1,0 +1,184 @@
+#!/usr/bin/env python3
+"""Writes the ending resources the final zones nest (content/Level/Sections/Zoning/Endings/):
+
+    python3 tools/endings/make_endings.py
+
+ClimbStairs: the pyramid ending (end type FinalBattleZoneClimbStairs). Plain: the flat ending of
+cohort "CounterNewEnding" (end type FinalBattleZone). Both carry the level end with its finish and
+final lines, the coin steps x1 to x5, the tapping gauge and a drawbridge over a moat that opens
+when the zone is conquered. Their origin is the finish line on the course's centre line; a zone
+nests one a little above its army. The pyramid's floors are Endings/PyramidFloor, a hand-written
+prefab this script only places. Plain Python, no packages.
+"""
+
+import json
+import os
+
+OUT = os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))),
+                   "content", "Level", "Sections", "Zoning", "Endings")
+FLOOR = "Level/Sections/Zoning/Endings/PyramidFloor"
+COURSE = 7.0          # course width
+DEPTH = 1.3           # how far each floor runs up the course
+RISE = 0.3            # how much higher each floor stands
+NARROW = 0.8          # how much narrower each floor is than the one below
+FIRST = 1.0           # the first riser, above the finish line
+BRIDGE = 3.4          # the drawbridge's width
+
+
+def fmt(value, level=0, width=140):
+    """JSON with short objects on one line, the way the content files are written."""
+    one = json.dumps(value, ensure_ascii=False, separators=(", ", ": "))
+    if len(one) + 2 * level <= width or not isinstance(value, (dict, list)) or not value:
+        return one
+    pad = "  " * (level + 1)
+    if isinstance(value, dict):
+        items = [pad + json.dumps(k) + ": " + fmt(v, level + 1, width) for k, v in value.items()]
+        return "{\n" + ",\n".join(items) + "\n" + "  " * level + "}"
+    items = [pad + fmt(v, level + 1, width) for v in value]
+    return "[\n" + ",\n".join(items) + "\n" + "  " * level + "]"
+
+
+def r(x):
+    return round(x, 3)
+
+
+def box(name, position, size, material, layer=None, collider=None, extra=None):
+    node = {"name": name, "position": [r(p) for p in position]}
+    if layer:
+        node["layer"] = layer
+    components = [{"type": "FigurePart", "shape": "Box", "size": [r(s) for s in size]},
+                  {"type": "MeshRenderer", "sharedMaterial": material}]
+    if collider:
+        components.append({"type": "BoxCollider2D", "size": [r(s) for s in collider]})
+    node["components"] = components + (extra or [])
+    return node
+
+
+def line(name, y, width):
+    """A trigger line across the course that reports the guys crossing it."""
+    return {"name": name, "layer": "Interactable", "position": [0, r(y), 0],
+            "components": [{"type": "BoxCollider2D", "size": [r(width), 0.4]}, {"type": "Trigger2DListener"}]}
+
+
+def moat_and_bridge():
+    """Water across the course with a drawbridge in its middle: up (a barrier) until the zone falls."""
+    y = -1.0
+    side = (COURSE - BRIDGE) / 2
+    return [
+        box("Moat", (0, y, 0.02), (COURSE, 1.0, 0.04), "Materials/EndingWater"),
+        {"name": "MoatL", "position": [r(-(BRIDGE + side) / 2), y, 0], "components": [{"type": "BoxCollider2D", "size": [r(side), 1.0]}]},
+        {"name": "MoatR", "position": [r((BRIDGE + side) / 2), y, 0], "components": [{"type": "BoxCollider2D", "size": [r(side), 1.0]}]},
+        {"name": "Barrier", "position": [0, y, 0], "components": [{"type": "BoxCollider2D", "size": [BRIDGE, 1.0]}]},
+        {"name": "Bridge", "position": [0, y - 0.6, -0.02], "rotation": [-90, 0, 0],
+         "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9}],
+         "children": [box("Plank", (0, 0.6, 0), (BRIDGE, 1.25, 0.1), "Materials/EndingWood"),
+                      box("Rope", (0, 1.2, -0.08), (BRIDGE + 0.2, 0.06, 0.06), "Materials/EndingLine")]},
+    ]
+
+
+def level_end(sleep_seconds):
+    return {"type": "LevelEndManager", "_maxSleepSeconds": sleep_seconds, "_finishLine": "FinishLine", "_finalLine": "FinalLine"}
+
+
+def finish_line():
+    node = line("FinishLine", 0, COURSE)
+    node["children"] = [box("Stripe", (0, 0, -0.01), (COURSE, 0.18, 0.02), "Materials/EndingLine")]
+    return node
+
+
+def climb_stairs():
+    floors = []
+    for k in range(1, 6):
+        w = COURSE - NARROW * (k - 1)
+        h = RISE * k
+        below = "Default" if k == 1 else ("ObstacleFloor1" if (k - 1) % 2 == 1 else "ObstacleFloor2")
+        own = "ObstacleFloor1" if k % 2 == 1 else "ObstacleFloor2"
+        floors.append({
+            "prefab": FLOOR, "name": f"Floor{k}", "position": [0, r(FIRST + (k - 1) * DEPTH), 0],
+            "overrides": {
+                "": {"layer": below},
+                "#BoxCollider2D": {"size": [r(w), 0.5]},
+                "#PyramidBaseScript": {"multiplier": k, "nextFloorNumber": 1 if k % 2 == 1 else 2},
+                "#CoinMultiplier": {"_multiplier": k},
+                "Block": {"position": [0, r(DEPTH / 2), r(-h / 2)]},
+                "Block#FigurePart": {"size": [r(w), DEPTH, r(h)]},
+                "Step#BoxCollider2D": {"size": [r(w - 0.4), 1.0]},
+                "Targets": {"position": [0, 0.3, r(-h)]},
+                "WallL": {"layer": own, "position": [r(-w / 2 - 0.1), r(DEPTH / 2), 0]},
+                "WallR": {"layer": own, "position": [r(w / 2 + 0.1), r(DEPTH / 2), 0]},
+                "Riser": {"layer": own},
+                "Riser#BoxCollider2D": {"size": [r(w), 0.1]},
+                "Label": {"position": [r(-(w / 2 - 0.9)), r(DEPTH / 2), r(-h - 0.03)]},
+                "LeftGem": {"position": [r(-(w / 2 - 0.4)), r(DEPTH / 2), r(-h - 0.03)]},
+                "RightGem": {"position": [r(w / 2 - 0.4), r(DEPTH / 2), r(-h - 0.03)]},
+            }})
+    top = FIRST + 4 * DEPTH
+    return {
+        "name": "LevelEnd",
+        "components": [level_end(1.5)],
+        "children": [
+            finish_line(),
+            {"name": "Riser0", "position": [0, r(FIRST - 0.05), 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.1]}]},
+            *floors,
+            line("FinalLine", top + 0.9, COURSE - NARROW * 4 - 0.4),
+            *moat_and_bridge(),
+            {"prefab": "UI/TapTapGauge", "name": "Gauge"},
+        ]}
+
+
+def plain():
+    steps = []
+    colours = ["#8FA3BF", "#4CC36B", "#3D8FF2", "#A35CE6", "#F2B631"]
+    for k in range(1, 6):
+        y = 0.6 + 1.2 * (k - 1)
+        steps.append({
+            "name": f"Step{k}", "position": [0, r(y), 0],
+            "components": [{"type": "CoinMultiplier", "_lockedColor": colours[k - 1], "_unlockedColor": "#FFFFFF", "_toUnlockedSeconds": 0.6,
+                            "_flashSpeed": 14, "_multiplier": k, "_multiplierUI": f"Step{k}/Label", "_trigger": f"Step{k}/Zone",
+                            "_background2": [f"Step{k}/Plate"], "LeftGem": f"Step{k}/LeftGem", "RightGem": f"Step{k}/RightGem"}],
+            "children": [
+                box("Plate", (0, 0, -0.01), (COURSE, 1.1, 0.02), "Materials/EndingStep"),
+                {"name": "Zone", "layer": "Interactable", "components": [{"type": "BoxCollider2D", "size": [COURSE, 1.0]}, {"type": "Trigger2DListener"}]},
+                {"name": "Label", "position": [-2.6, 0, -0.05],
+                 "components": [{"type": "WorldText", "fontSize": 0.55, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
+                {"name": "LeftGem", "position": [-3.05, 0, -0.05], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
+                {"name": "RightGem", "active": False, "position": [3.05, 0, -0.05],
+                 "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
+            ]})
+    return {
+        "name": "LevelEnd",
+        "components": [level_end(1.0)],
+        "children": [
+            finish_line(),
+            *steps,
+            line("FinalLine", 6.8, COURSE),
+            {"name": "BackWall", "position": [0, 7.3, 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.2]}]},
+            *moat_and_bridge(),
+            {"prefab": "UI/TapTapGauge", "name": "Gauge"},
+        ]}
+
+
+def write(name, about, prefab):
+    text = "".join("// " + row + "\n" for row in about) + "// Made by tools/endings/make_endings.py: change the script, not this file.\n" + fmt(prefab) + "\n"
+    path = os.path.join(OUT, name + ".prefab.json")
+    with open(path, "w") as f:
+        f.write(text)
+    print(path)
+
+
+def main():
+    os.makedirs(OUT, exist_ok=True)
+    write("ClimbStairs", [
+        "The pyramid ending, its origin on the finish line. After the battle the drawbridge falls, the",
+        "survivors cross the finish line and climb five floors of coin steps (x1 to x5, in the gate",
+        "colours); the top floor's final line ends the level. Each floor's guys stand on the layer of its",
+        "parity (GuyFloor1, GuyFloor2, GuyFloor1...), so they meet only their floor's walls and the next riser.",
+    ], climb_stairs())
+    write("Plain", [
+        "The flat ending, its origin on the finish line: after the battle the drawbridge falls and the",
+        "survivors run over five coin steps (x1 to x5) to the final line.",
+    ], plain())
+
+
+if __name__ == "__main__":
+    main()
