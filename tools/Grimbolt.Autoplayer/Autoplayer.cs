@@ -9,7 +9,7 @@ namespace Grimbolt.Autoplayer;
 /// starts digging once the play prompt shows. During the run it keeps its finger down and
 /// sweeps it to and fro just ahead of the crowd, digging a channel that bends toward the best
 /// gate in view and around holes, killing areas and subtracting gates. While the final battle's
-/// gauge is up it taps.
+/// gauge is up it goes on digging in short strokes, each new touch a tap on the gauge.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -22,13 +22,14 @@ public sealed class Autoplayer
     const float DigBehind = 0.4f;
     const float LookAhead = 12f;
     const float Clearance = 0.8f;
-    const int TapDownFrames = 2, TapUpFrames = 4;
+    /// <summary>While the gauge is up, a stroke lasts this many frames before the finger lifts to land again (a tap).</summary>
+    const int StrokeFramesWhileTapping = 12;
 
     readonly HeadlessHost _host;
     readonly CourseView _view = new();
     float _strokeY = float.NegativeInfinity;
     int _side = 1;
-    int _tapFrame;
+    int _strokeFrames;
 
     public Autoplayer(HeadlessHost host) => _host = host;
 
@@ -52,20 +53,13 @@ public sealed class Autoplayer
             if (finger.IsDown) finger.Release();
             return;
         }
-        if (_view.GaugeOpen) Tap();
-        else Dig();
-    }
-
-    void Tap()
-    {
-        var finger = _host.Finger;
-        var spot = new Vector2(_host.Scene.Input.screenWidth * 0.5f, _host.Scene.Input.screenHeight * 0.55f);
-        _tapFrame = (_tapFrame + 1) % (TapDownFrames + TapUpFrames);
-        if (_tapFrame < TapDownFrames)
+        if (_view.GaugeOpen && finger.IsDown && ++_strokeFrames > StrokeFramesWhileTapping)
         {
-            if (!finger.IsDown) finger.Press(spot);
+            finger.Release();
+            _strokeFrames = 0;
+            return;
         }
-        else if (finger.IsDown) finger.Release();
+        Dig();
     }
 
     void Dig()

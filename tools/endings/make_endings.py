@@ -7,8 +7,8 @@ ClimbStairs: the pyramid ending (end type FinalBattleZoneClimbStairs). Plain: th
 cohort "CounterNewEnding" (end type FinalBattleZone). Both carry the level end with its finish and
 final lines, the coin steps x1 to x5, the tapping gauge and a drawbridge over a moat that opens
 when the zone is conquered. Their origin is the finish line on the course's centre line; a zone
-nests one a little above its army. The pyramid's floors are Endings/PyramidFloor, a hand-written
-prefab this script only places. Plain Python, no packages.
+nests one a little above its army. The pyramid's floors are Endings/PyramidFloor, written here too
+and placed with per-floor overrides. Plain Python, no packages.
 """
 
 import json
@@ -18,10 +18,11 @@ OUT = os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspa
                    "content", "Level", "Sections", "Zoning", "Endings")
 FLOOR = "Level/Sections/Zoning/Endings/PyramidFloor"
 COURSE = 7.0          # course width
-DEPTH = 1.3           # how far each floor runs up the course
+DEPTH = 1.0           # how far each floor runs up the course
 RISE = 0.3            # how much higher each floor stands
 NARROW = 0.8          # how much narrower each floor is than the one below
-FIRST = 1.0           # the first riser, above the finish line
+FIRST = 0.6           # the first riser, above the finish line
+MOAT = 0.8            # the moat's depth along the course, just below the finish line
 BRIDGE = 3.4          # the drawbridge's width
 
 
@@ -62,17 +63,17 @@ def line(name, y, width):
 
 def moat_and_bridge():
     """Water across the course with a drawbridge in its middle: up (a barrier) until the zone falls."""
-    y = -1.0
+    y = -0.25 - MOAT / 2
     side = (COURSE - BRIDGE) / 2
     return [
-        box("Moat", (0, y, 0.02), (COURSE, 1.0, 0.04), "Materials/EndingWater"),
-        {"name": "MoatL", "position": [r(-(BRIDGE + side) / 2), y, 0], "components": [{"type": "BoxCollider2D", "size": [r(side), 1.0]}]},
-        {"name": "MoatR", "position": [r((BRIDGE + side) / 2), y, 0], "components": [{"type": "BoxCollider2D", "size": [r(side), 1.0]}]},
-        {"name": "Barrier", "position": [0, y, 0], "components": [{"type": "BoxCollider2D", "size": [BRIDGE, 1.0]}]},
-        {"name": "Bridge", "position": [0, y - 0.6, -0.02], "rotation": [-90, 0, 0],
+        box("Moat", (0, r(y), 0.02), (COURSE, MOAT, 0.04), "Materials/EndingWater"),
+        {"name": "MoatL", "position": [r(-(BRIDGE + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
+        {"name": "MoatR", "position": [r((BRIDGE + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
+        {"name": "Barrier", "position": [0, r(y), 0], "components": [{"type": "BoxCollider2D", "size": [BRIDGE, MOAT]}]},
+        {"name": "Bridge", "position": [0, r(y - MOAT / 2 - 0.05), -0.02], "rotation": [-90, 0, 0],
          "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9}],
-         "children": [box("Plank", (0, 0.6, 0), (BRIDGE, 1.25, 0.1), "Materials/EndingWood"),
-                      box("Rope", (0, 1.2, -0.08), (BRIDGE + 0.2, 0.06, 0.06), "Materials/EndingLine")]},
+         "children": [box("Plank", (0, r(MOAT / 2 + 0.1), 0), (BRIDGE, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
+                      box("Rope", (0, r(MOAT + 0.15), -0.08), (BRIDGE + 0.2, 0.06, 0.06), "Materials/EndingLine")]},
     ]
 
 
@@ -84,6 +85,35 @@ def finish_line():
     node = line("FinishLine", 0, COURSE)
     node["children"] = [box("Stripe", (0, 0, -0.01), (COURSE, 0.18, 0.02), "Materials/EndingLine")]
     return node
+
+
+def pyramid_floor():
+    """One floor, its origin at the foot of its front riser: its trigger is the strip in front of it."""
+    half = DEPTH / 2
+    return {
+        "name": "Floor",
+        "layer": "Default",
+        "components": [
+            {"type": "BoxCollider2D", "size": [COURSE, 0.5], "offset": [0, -0.25], "isTrigger": True},
+            {"type": "PyramidBaseScript", "theme": "Gates/GateColours", "multiplier": 1, "nextFloorNumber": 1},
+            {"type": "CoinMultiplier", "_multiplier": 1, "_multiplierUI": "Label", "_trigger": "Step", "LeftGem": "LeftGem", "RightGem": "RightGem"},
+        ],
+        "children": [
+            box("Block", (0, half, -RISE / 2), (COURSE, DEPTH, RISE), "Materials/EndingStep", extra=[{"type": "ColoredMultiplier"}]),
+            {"name": "Step", "layer": "Interactable", "position": [0, r(half + 0.1), 0],
+             "components": [{"type": "BoxCollider2D", "size": [COURSE - 0.4, r(DEPTH - 0.3)]}, {"type": "Trigger2DListener"}]},
+            {"name": "Targets", "position": [0, 0.25, -RISE], "children": [
+                {"name": name, "tag": "PyramidTop", "position": [x, 0, 0], "components": [{"type": "PyramidTargetScript"}]}
+                for name, x in (("Left", -1.6), ("Right", 1.6), ("InnerLeft", -0.8), ("InnerRight", 0.8), ("Centre", 0))]},
+            {"name": "WallL", "layer": "ObstacleFloor1", "position": [r(-COURSE / 2 - 0.1), r(half), 0], "components": [{"type": "BoxCollider2D", "size": [0.2, DEPTH]}]},
+            {"name": "WallR", "layer": "ObstacleFloor1", "position": [r(COURSE / 2 + 0.1), r(half), 0], "components": [{"type": "BoxCollider2D", "size": [0.2, DEPTH]}]},
+            {"name": "Riser", "layer": "ObstacleFloor1", "position": [0, r(DEPTH + 0.05), 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.1]}]},
+            {"name": "Label", "position": [-2.6, r(half), -RISE - 0.03],
+             "components": [{"type": "WorldText", "fontSize": 0.5, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
+            {"name": "LeftGem", "position": [-3.05, r(half), -RISE - 0.03], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
+            {"name": "RightGem", "active": False, "position": [3.05, r(half), -RISE - 0.03],
+             "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
+        ]}
 
 
 def climb_stairs():
@@ -102,8 +132,8 @@ def climb_stairs():
                 "#CoinMultiplier": {"_multiplier": k},
                 "Block": {"position": [0, r(DEPTH / 2), r(-h / 2)]},
                 "Block#FigurePart": {"size": [r(w), DEPTH, r(h)]},
-                "Step#BoxCollider2D": {"size": [r(w - 0.4), 1.0]},
-                "Targets": {"position": [0, 0.3, r(-h)]},
+                "Step#BoxCollider2D": {"size": [r(w - 0.4), r(DEPTH - 0.3)]},
+                "Targets": {"position": [0, 0.25, r(-h)]},
                 "WallL": {"layer": own, "position": [r(-w / 2 - 0.1), r(DEPTH / 2), 0]},
                 "WallR": {"layer": own, "position": [r(w / 2 + 0.1), r(DEPTH / 2), 0]},
                 "Riser": {"layer": own},
@@ -128,17 +158,17 @@ def climb_stairs():
 
 def plain():
     steps = []
-    colours = ["#8FA3BF", "#4CC36B", "#3D8FF2", "#A35CE6", "#F2B631"]
+    colours = ["#8FA3BF", "#2F8CFF", "#2DBE5A", "#9B5CF0", "#FF9A2E"]
     for k in range(1, 6):
-        y = 0.6 + 1.2 * (k - 1)
+        y = 0.6 + DEPTH * (k - 1)
         steps.append({
             "name": f"Step{k}", "position": [0, r(y), 0],
             "components": [{"type": "CoinMultiplier", "_lockedColor": colours[k - 1], "_unlockedColor": "#FFFFFF", "_toUnlockedSeconds": 0.6,
                             "_flashSpeed": 14, "_multiplier": k, "_multiplierUI": f"Step{k}/Label", "_trigger": f"Step{k}/Zone",
                             "_background2": [f"Step{k}/Plate"], "LeftGem": f"Step{k}/LeftGem", "RightGem": f"Step{k}/RightGem"}],
             "children": [
-                box("Plate", (0, 0, -0.01), (COURSE, 1.1, 0.02), "Materials/EndingStep"),
-                {"name": "Zone", "layer": "Interactable", "components": [{"type": "BoxCollider2D", "size": [COURSE, 1.0]}, {"type": "Trigger2DListener"}]},
+                box("Plate", (0, 0, -0.01), (COURSE, r(DEPTH - 0.1), 0.02), "Materials/EndingStep"),
+                {"name": "Zone", "layer": "Interactable", "components": [{"type": "BoxCollider2D", "size": [COURSE, r(DEPTH - 0.2)]}, {"type": "Trigger2DListener"}]},
                 {"name": "Label", "position": [-2.6, 0, -0.05],
                  "components": [{"type": "WorldText", "fontSize": 0.55, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
                 {"name": "LeftGem", "position": [-3.05, 0, -0.05], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
@@ -151,8 +181,8 @@ def plain():
         "children": [
             finish_line(),
             *steps,
-            line("FinalLine", 6.8, COURSE),
-            {"name": "BackWall", "position": [0, 7.3, 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.2]}]},
+            line("FinalLine", r(0.6 + DEPTH * 5), COURSE),
+            {"name": "BackWall", "position": [0, r(0.9 + DEPTH * 5), 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.2]}]},
             *moat_and_bridge(),
             {"prefab": "UI/TapTapGauge", "name": "Gauge"},
         ]}
@@ -168,6 +198,14 @@ def write(name, about, prefab):
 
 def main():
     os.makedirs(OUT, exist_ok=True)
+    write("PyramidFloor", [
+        "One floor of the pyramid ending, its origin at the foot of its front riser on the course's centre",
+        "line. Good guys below it that run into its trigger (the strip in front of the riser) are sent to",
+        "its step targets along the top of the riser and climb; on top they stand on its guys' layer, kept",
+        "on it by its side walls and the next floor's riser. Its block takes the gate colour of its",
+        "multiplier, and its coin step (the listener over its top) pays when the first guy arrives. Each",
+        "floor of ClimbStairs overrides its layers, width, height and multiplier.",
+    ], pyramid_floor())
     write("ClimbStairs", [
         "The pyramid ending, its origin on the finish line. After the battle the drawbridge falls, the",
         "survivors cross the finish line and climb five floors of coin steps (x1 to x5, in the gate",
