@@ -5,7 +5,7 @@ namespace Grimbolt.Game.Tests.Units;
 
 /// <summary>
 /// An empty top-down course for guys made from the game's own templates: a level builder for
-/// the two guy lists, a camera over the origin, a game manager whose pause flag the guys read,
+/// the two guy lists (and the resource pool it makes them from), a camera over the origin, a game manager whose pause flag the guys read,
 /// and the player's progress fresh in a temporary store (success ratio 0.6, so the opponent
 /// boost and the upgrade boost are both 1). One frame is exactly one physics step.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class GuyArena : IDisposable
         var manager = Scene.CreateObject("GameManager");
         manager.SetActive(false);
         manager.AddComponent<RSGameManager>();
+        Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
 
         var camera = Scene.CreateObject("Main Camera");
