@@ -7,9 +7,11 @@ namespace Grimbolt.Autoplayer;
 /// <summary>
 /// Plays the game as a player would, through the scripted finger only. On the main screen it
 /// starts digging once the play prompt shows. During the run it keeps its finger down and
-/// sweeps it to and fro just ahead of the crowd, digging a channel that bends toward the best
-/// gate in view and around holes, killing areas and subtracting gates. While the final battle's
-/// gauge is up it goes on digging in short strokes, each new touch a tap on the gauge.
+/// sweeps it to and fro over the rows just ahead of the crowd, digging a channel that bends
+/// toward what is worth reaching (a pocket of waiting guys, the best gate of the next row) and
+/// keeps clear of holes, killing areas and the other gates; every other sweep starts from the
+/// crowd's rear, so that no guy is left behind terrain. While the final battle's gauge is up it
+/// goes on digging in short strokes, each new touch a tap on the gauge.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -17,11 +19,21 @@ public sealed class Autoplayer
     const float FingerSpeed = 0.045f;
     const float CourseHalfWidth = 3.5f;
     const float LaneHalfWidth = 1.1f;
+    const float MinHalfWidth = 0.25f;
     const float RowStep = 0.45f;
     const float DigAhead = 3.2f;
     const float DigBehind = 0.4f;
     const float LookAhead = 12f;
-    const float Clearance = 0.8f;
+
+    /// <summary>How far the finger keeps from what hurts: its own reach (0.6) and a margin the crowd spills over.</summary>
+    const float Clearance = 1.2f;
+
+    /// <summary>How far before a gate's row the channel stands lined up with it.</summary>
+    const float GateLineUp = 1.5f;
+
+    /// <summary>How far above a guy the channel is kept open for it.</summary>
+    const float Headroom = 3f;
+
     /// <summary>While the gauge is up, a stroke lasts this many frames before the finger lifts to land again (a tap).</summary>
     const int StrokeFramesWhileTapping = 12;
 
@@ -30,10 +42,14 @@ public sealed class Autoplayer
     float _strokeY = float.NegativeInfinity;
     int _side = 1;
     int _strokeFrames;
+    bool _fromRear;
 
     public Autoplayer(HeadlessHost host) => _host = host;
 
     public CourseView View => _view;
+
+    /// <summary>Where the channel was last headed, and how wide it is there.</summary>
+    public (Vector2 Goal, float HalfWidth) Heading { get; private set; }
 
     /// <summary>Looks, moves the finger, and runs one frame.</summary>
     public void Frame()
@@ -64,26 +80,30 @@ public sealed class Autoplayer
 
     void Dig()
     {
-        var front = float.NegativeInfinity;
-        foreach (var p in _view.Crowd) front = MathF.Max(front, p.Y);
-        var crowdX = 0f;
-        var n = 0;
+        // The crowd's rear, body and front: a few runaways ahead do not count as the front.
+        var ys = _view.Crowd.Select(p => p.Y).Order().ToList();
+        var rear = ys[(int)(ys.Count * 0.05f)];
+        var body = ys[ys.Count / 2];
+        var front = ys[(int)(ys.Count * 0.8f)];
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
         foreach (var p in _view.Crowd)
         {
-            if (p.Y < front - 2f) continue;
-            crowdX += p.X;
-            n++;
+            if (p.Y < front - 1.5f || p.Y > front + 1f) continue;
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
         }
-        crowdX /= n;
+        var lane = Plan(front, body, left, right);
 
-        var lane = Plan(front, crowdX);
-        if (_strokeY < front - DigBehind || _strokeY > front + DigAhead)
+        // Rows from just behind the front up to a little ahead of it; every other pass from the rear.
+        var start = _fromRear ? MathF.Min(rear, front - DigBehind) : front - DigBehind;
+        if (_strokeY < start - RowStep || _strokeY > front + DigAhead)
         {
-            _strokeY = front - DigBehind;
+            _fromRear = !_fromRear && front - rear > 1.5f;
+            _strokeY = _fromRear ? rear - DigBehind : front - DigBehind;
             _side = -_side;
         }
-        var waypoint = new Vector2(lane.X(_strokeY) + _side * lane.HalfWidth, _strokeY);
-        var target = ToScreen(waypoint);
+        var (l, r) = lane.Edges(_strokeY);
+        var target = ToScreen(new Vector2(_side < 0 ? l : r, _strokeY));
         var finger = _host.Finger;
         if (!finger.IsDown)
         {
@@ -109,57 +129,124 @@ public sealed class Autoplayer
             Math.Clamp(p.Y, 1f, _host.Scene.Input.screenHeight - 1f));
     }
 
-    /// <summary>The channel to dig: from the crowd toward the best gate ahead, clear of what hurts.</summary>
-    Lane Plan(float front, float crowdX)
+    /// <summary>
+    /// The channel to dig: from the crowd's breadth toward the nearest thing worth reaching ahead
+    /// (a pocket of waiting guys, or the best gate of the next row), then on up the middle of the
+    /// course, clear of what hurts.
+    /// </summary>
+    Lane Plan(float front, float body, float crowdLeft, float crowdRight)
     {
         var crowd = _view.Crowd.Count;
-        var goalX = 0f;
-        var goalY = front + LookAhead;
-        var halfWidth = LaneHalfWidth;
-        var avoid = new List<Area>(_view.Dangers.Count + _view.Gates.Count);
-        foreach (var danger in _view.Dangers) avoid.Add(danger);
+        var goal = new Vector2(0f, front + LookAhead);
+        var goalHalfWidth = LaneHalfWidth;
+        var avoid = new List<Area>(_view.Dangers);
 
-        // The nearest row of gates ahead: aim for the one worth most, keep off the others.
-        var row = _view.Gates.Where(g => g.Area.Max.Y > front).OrderBy(g => g.Area.Min.Y).ToList();
-        if (row.Count > 0)
+        // A gate stands in open ground that the crowd crosses straight: the channel must be lined
+        // up with the chosen one, and clear of the others, a little before their row.
+        var ahead = _view.Gates.Where(g => g.Area.Max.Y > body).OrderBy(g => g.Area.Min.Y).ToList();
+        if (ahead.Count > 0)
         {
-            var rowY = row[0].Area.Centre.Y;
-            var inRow = row.Where(g => MathF.Abs(g.Area.Centre.Y - rowY) < 1.5f).ToList();
-            var best = inRow.OrderByDescending(g => g.Worth(crowd)).First();
-            foreach (var gate in inRow)
-                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(gate.Area);
+            var rowY = ahead[0].Area.Centre.Y;
+            var row = ahead.Where(g => MathF.Abs(g.Area.Centre.Y - rowY) < 1.5f).ToList();
+            var best = row.OrderByDescending(g => g.Worth(crowd)).First();
+            foreach (var gate in row)
+                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
             if (best.Worth(crowd) >= 0f)
             {
-                goalX = best.Area.Centre.X;
-                goalY = best.Area.Centre.Y;
-                halfWidth = Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth);
+                goal = new Vector2(best.Area.Centre.X, MathF.Max(front + 0.5f, best.Area.Min.Y - GateLineUp));
+                goalHalfWidth = Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth);
             }
         }
-        return new Lane(front, crowdX, goalX, goalY, halfWidth, avoid);
+
+        // Waiting guys nearer than the gates come first, until the crowd has taken them in.
+        var recruits = _view.Recruits.Where(p => p.Y > body - 0.5f && p.Y < goal.Y + GateLineUp).ToList();
+        if (recruits.Count > 0)
+        {
+            var nearest = recruits.MinBy(p => p.Y);
+            var pocket = recruits.Where(p => Vector2.Distance(p, nearest) < 1.5f).ToList();
+            var minX = pocket.Min(p => p.X);
+            var maxX = pocket.Max(p => p.X);
+            goal = new Vector2((minX + maxX) / 2f, pocket.Average(p => p.Y));
+            goalHalfWidth = Math.Clamp((maxX - minX) / 2f, 0.3f, LaneHalfWidth);
+        }
+
+        var from = (Left: Math.Min(crowdLeft, crowdRight - 2 * MinHalfWidth), Right: Math.Max(crowdRight, crowdLeft + 2 * MinHalfWidth));
+
+        // The nearest danger in the way to the goal: out of a channel the crowd runs straight on,
+        // so the channel must stand clear of it where the open ground in front of it begins.
+        foreach (var danger in _view.Dangers.OrderBy(d => d.Min.Y))
+        {
+            if (danger.Max.Y < front || danger.Min.Y > goal.Y + 1f) continue;
+            var keepOff = danger.Grown(Clearance);
+            var (l, r) = new Lane(front, from, goal, goalHalfWidth, [], []).Planned(danger.Centre.Y);
+            if (r < keepOff.Min.X || l > keepOff.Max.X) continue;
+            var width = MathF.Max(r - l, 2 * MinHalfWidth);
+            var roomLeft = keepOff.Min.X + CourseHalfWidth - 0.3f;
+            var roomRight = CourseHalfWidth - 0.3f - keepOff.Max.X;
+            var goLeft = roomLeft >= roomRight;
+            if (roomLeft >= width && roomRight >= width) goLeft = MathF.Abs(keepOff.Min.X - goal.X) <= MathF.Abs(keepOff.Max.X - goal.X);
+            var room = MathF.Max(2 * MinHalfWidth, MathF.Min(width, goLeft ? roomLeft : roomRight));
+            var centre = goLeft ? keepOff.Min.X - room / 2 : keepOff.Max.X + room / 2;
+            var entry = danger.Min.Y;
+            for (var y = danger.Min.Y; y > front; y -= 0.25f)
+            {
+                entry = y;
+                if (CourseView.IsTerrain(new Vector2(danger.Centre.X, y))) break;
+            }
+            goal = new Vector2(centre, MathF.Max(front + 0.5f, entry - 0.3f));
+            goalHalfWidth = room / 2;
+            break;
+        }
+        Heading = (goal, goalHalfWidth);
+        return new Lane(front, from, goal, goalHalfWidth, avoid, _view.Crowd);
     }
 
-    /// <summary>The channel's centre line: a straight run from the crowd to the goal, pushed aside where something hurts.</summary>
-    sealed class Lane(float fromY, float fromX, float goalX, float goalY, float halfWidth, List<Area> avoid)
+    /// <summary>
+    /// The channel's two edges along the course: from the crowd's breadth to the goal's, a
+    /// straight run that turns early, then straight on; widened over every guy whose way up it
+    /// is, and moved aside where something hurts.
+    /// </summary>
+    sealed class Lane(float fromY, (float Left, float Right) from, Vector2 goal, float goalHalfWidth, List<Area> avoid, List<Vector2> crowd)
     {
-        public float HalfWidth => halfWidth;
-
-        public float X(float y)
+        public (float Left, float Right) Planned(float y)
         {
-            var t = goalY > fromY ? Math.Clamp((y - fromY) / (goalY - fromY), 0f, 1f) : 1f;
-            // Bend early: most of the turn is made in the first stretch.
-            var x = fromX + (goalX - fromX) * MathF.Min(1f, t * 2f);
-            var reach = halfWidth + Clearance;
+            var t = goal.Y > fromY ? Math.Clamp((y - fromY) / (goal.Y - fromY), 0f, 1f) : 1f;
+            t = MathF.Min(1f, t * 1.6f);
+            return (from.Left + (goal.X - goalHalfWidth - from.Left) * t, from.Right + (goal.X + goalHalfWidth - from.Right) * t);
+        }
+
+        public (float Left, float Right) Edges(float y)
+        {
+            var (left, right) = Planned(y);
+            foreach (var guy in crowd)
+            {
+                if (guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
+                left = MathF.Min(left, guy.X);
+                right = MathF.Max(right, guy.X);
+            }
             foreach (var area in avoid)
             {
-                if (!area.Grown(Clearance).SpansY(y)) continue;
-                if (x + reach < area.Min.X || x - reach > area.Max.X) continue;
-                var left = area.Min.X - reach;
-                var right = area.Max.X + reach;
-                var leftFits = left >= -CourseHalfWidth + halfWidth;
-                var rightFits = right <= CourseHalfWidth - halfWidth;
-                x = leftFits && (!rightFits || MathF.Abs(left - goalX) <= MathF.Abs(right - goalX)) ? left : rightFits ? right : x;
+                var keepOff = area.Grown(Clearance);
+                if (!keepOff.SpansY(y) || right < keepOff.Min.X || left > keepOff.Max.X) continue;
+                var width = MathF.Min(right - left, LaneHalfWidth * 2);
+                // Pass on the side with more room, or the one nearer the goal when both fit.
+                var roomLeft = keepOff.Min.X + CourseHalfWidth;
+                var roomRight = CourseHalfWidth - keepOff.Max.X;
+                var goLeft = roomLeft >= width && (roomRight < width || MathF.Abs(keepOff.Min.X - goal.X) <= MathF.Abs(keepOff.Max.X - goal.X)) || roomRight < width && roomLeft >= roomRight;
+                if (goLeft)
+                {
+                    right = keepOff.Min.X;
+                    left = MathF.Max(-CourseHalfWidth, MathF.Min(left, right - width));
+                }
+                else
+                {
+                    left = keepOff.Max.X;
+                    right = MathF.Min(CourseHalfWidth, MathF.Max(right, left + width));
+                }
             }
-            return Math.Clamp(x, -CourseHalfWidth + halfWidth, CourseHalfWidth - halfWidth);
+            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - 2 * MinHalfWidth);
+            right = Math.Clamp(right, left + 2 * MinHalfWidth, CourseHalfWidth - 0.3f);
+            return (left, right);
         }
     }
 }

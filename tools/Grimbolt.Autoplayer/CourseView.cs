@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Clipper2Lib;
 using Grimbolt.Game;
 using Grimbolt.Platform;
 
@@ -17,6 +18,9 @@ public sealed class CourseView
     public List<GateSight> Gates { get; } = [];
     public List<Area> Dangers { get; } = [];
     public List<Vector2> Enemies { get; } = [];
+
+    /// <summary>Guys waiting on the course to join the crowd when it runs into them.</summary>
+    public List<Vector2> Recruits { get; } = [];
     public bool GaugeOpen { get; private set; }
 
     public void Look(Scene scene)
@@ -25,6 +29,7 @@ public sealed class CourseView
         Gates.Clear();
         Dangers.Clear();
         Enemies.Clear();
+        Recruits.Clear();
         Camera = Platform.Camera.Main(scene);
         GaugeOpen = scene.FindFirst<TapTapUI>() is { IsOpen: true };
         if (Camera == null || LevelManager.instance == null) return;
@@ -36,8 +41,30 @@ public sealed class CourseView
 
         foreach (var gate in scene.FindAll<GrowthEffector>())
             if (Read(gate) is { } sight && Camera.IsVisible(Box(sight.Area, gate.transform.position.Z))) Gates.Add(sight);
+        foreach (var spawner in scene.FindAll<Spawner>())
+            if (Seen(spawner.transform.position)) Recruits.Add(Planar(spawner.transform.position));
         foreach (var hole in scene.FindAll<HoleScript>()) AddDanger(hole.gameObject);
         foreach (var pit in scene.FindAll<DeathZone>()) AddDanger(pit.gameObject);
+        foreach (var block in scene.FindAll<NumberedBlock>()) AddDanger(block.gameObject);
+    }
+
+    /// <summary>Whether uncut terrain covers a point of the course (the grass the player sees).</summary>
+    public static bool IsTerrain(Vector2 world)
+    {
+        var terrain = ClippableTerrain.instance;
+        if (terrain == null) return false;
+        var local = world - terrain.GetPosition();
+        var size = terrain.BlockSize;
+        var bx = (int)MathF.Floor(local.X / size);
+        var by = (int)MathF.Floor(local.Y / size);
+        if (bx < 0 || by < 0 || bx >= terrain.ResolutionX || by >= terrain.ResolutionY) return false;
+        var block = terrain.GetBlock(bx, by);
+        if (block == null) return false;
+        var point = new Point64((long)(local.X * VectorExtensions.float2int64), (long)(local.Y * VectorExtensions.float2int64));
+        var winding = 0;
+        foreach (var path in block.Polygons)
+            if (Clipper.PointInPolygon(point, path) != PointInPolygonResult.IsOutside) winding += Clipper.Area(path) > 0 ? 1 : -1;
+        return winding > 0;
     }
 
     bool Seen(Vector3 world)
