@@ -17,13 +17,13 @@ import os
 OUT = os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))),
                    "content", "Level", "Sections", "Zoning", "Endings")
 FLOOR = "Level/Sections/Zoning/Endings/PyramidFloor"
-COURSE = 7.0          # course width
+COURSE = 7.0          # the widest arena; a theme's final zone may be narrower (Desert's canyon is 5)
 DEPTH = 1.0           # how far each floor runs up the course
 RISE = 0.3            # how much higher each floor stands
 NARROW = 0.8          # how much narrower each floor is than the one below
 FIRST = 0.6           # the first riser, above the finish line
 MOAT = 0.8            # the moat's depth along the course, just below the finish line
-BRIDGE = 3.4          # the drawbridge's width
+BRIDGE = 0.48        # the drawbridge's share of the arena's width
 
 
 def fmt(value, level=0, width=140):
@@ -61,19 +61,20 @@ def line(name, y, width):
             "components": [{"type": "BoxCollider2D", "size": [r(width), 0.4]}, {"type": "Trigger2DListener"}]}
 
 
-def moat_and_bridge():
-    """Water across the course with a drawbridge in its middle: up (a barrier) until the zone falls."""
+def moat_and_bridge(width):
+    """Water across the arena with a drawbridge in its middle: up (a barrier) until the zone falls."""
     y = -0.25 - MOAT / 2
-    side = (COURSE - BRIDGE) / 2
+    bridge = r(width * BRIDGE)
+    side = (width - bridge) / 2
     return [
-        box("Moat", (0, r(y), 0.02), (COURSE, MOAT, 0.04), "Materials/EndingWater"),
-        {"name": "MoatL", "position": [r(-(BRIDGE + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
-        {"name": "MoatR", "position": [r((BRIDGE + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
-        {"name": "Barrier", "position": [0, r(y), 0], "components": [{"type": "BoxCollider2D", "size": [BRIDGE, MOAT]}]},
+        box("Moat", (0, r(y), 0.02), (width, MOAT, 0.04), "Materials/EndingWater"),
+        {"name": "MoatL", "position": [r(-(bridge + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
+        {"name": "MoatR", "position": [r((bridge + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
+        {"name": "Barrier", "position": [0, r(y), 0], "components": [{"type": "BoxCollider2D", "size": [bridge, MOAT]}]},
         {"name": "Bridge", "position": [0, r(y - MOAT / 2 - 0.05), -0.02], "rotation": [-90, 0, 0],
          "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9}],
-         "children": [box("Plank", (0, r(MOAT / 2 + 0.1), 0), (BRIDGE, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
-                      box("Rope", (0, r(MOAT + 0.15), -0.08), (BRIDGE + 0.2, 0.06, 0.06), "Materials/EndingLine")]},
+         "children": [box("Plank", (0, r(MOAT / 2 + 0.1), 0), (bridge, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
+                      box("Rope", (0, r(MOAT + 0.15), -0.08), (r(bridge + 0.2), 0.06, 0.06), "Materials/EndingLine")]},
     ]
 
 
@@ -81,9 +82,9 @@ def level_end(sleep_seconds):
     return {"type": "LevelEndManager", "_maxSleepSeconds": sleep_seconds, "_finishLine": "FinishLine", "_finalLine": "FinalLine"}
 
 
-def finish_line():
-    node = line("FinishLine", 0, COURSE)
-    node["children"] = [box("Stripe", (0, 0, -0.01), (COURSE, 0.18, 0.02), "Materials/EndingLine")]
+def finish_line(width):
+    node = line("FinishLine", 0, width)
+    node["children"] = [box("Stripe", (0, 0, -0.01), (width, 0.18, 0.02), "Materials/EndingLine")]
     return node
 
 
@@ -116,10 +117,12 @@ def pyramid_floor():
         ]}
 
 
-def climb_stairs():
+def climb_stairs(width):
     floors = []
+    narrow = NARROW * width / COURSE
     for k in range(1, 6):
-        w = COURSE - NARROW * (k - 1)
+        w = width - narrow * (k - 1)
+        reach = min(1.6, w / 2 - 0.4)
         h = RISE * k
         below = "Default" if k == 1 else ("ObstacleFloor1" if (k - 1) % 2 == 1 else "ObstacleFloor2")
         own = "ObstacleFloor1" if k % 2 == 1 else "ObstacleFloor2"
@@ -134,6 +137,10 @@ def climb_stairs():
                 "Block#FigurePart": {"size": [r(w), DEPTH, r(h)]},
                 "Step#BoxCollider2D": {"size": [r(w - 0.4), r(DEPTH - 0.3)]},
                 "Targets": {"position": [0, 0.25, r(-h)]},
+                "Targets/Left": {"position": [r(-reach), 0, 0]},
+                "Targets/Right": {"position": [r(reach), 0, 0]},
+                "Targets/InnerLeft": {"position": [r(-reach / 2), 0, 0]},
+                "Targets/InnerRight": {"position": [r(reach / 2), 0, 0]},
                 "WallL": {"layer": own, "position": [r(-w / 2 - 0.1), r(DEPTH / 2), 0]},
                 "WallR": {"layer": own, "position": [r(w / 2 + 0.1), r(DEPTH / 2), 0]},
                 "Riser": {"layer": own},
@@ -147,16 +154,16 @@ def climb_stairs():
         "name": "LevelEnd",
         "components": [level_end(1.5)],
         "children": [
-            finish_line(),
-            {"name": "Riser0", "position": [0, r(FIRST - 0.05), 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.1]}]},
+            finish_line(width),
+            {"name": "Riser0", "position": [0, r(FIRST - 0.05), 0], "components": [{"type": "BoxCollider2D", "size": [width, 0.1]}]},
             *floors,
-            line("FinalLine", top + 0.9, COURSE - NARROW * 4 - 0.4),
-            *moat_and_bridge(),
+            line("FinalLine", r(top + DEPTH - 0.35), r(width - narrow * 4 - 0.4)),
+            *moat_and_bridge(width),
             {"prefab": "UI/TapTapGauge", "name": "Gauge"},
         ]}
 
 
-def plain():
+def plain(width):
     steps = []
     colours = ["#8FA3BF", "#2F8CFF", "#2DBE5A", "#9B5CF0", "#FF9A2E"]
     for k in range(1, 6):
@@ -167,25 +174,29 @@ def plain():
                             "_flashSpeed": 14, "_multiplier": k, "_multiplierUI": f"Step{k}/Label", "_trigger": f"Step{k}/Zone",
                             "_background2": [f"Step{k}/Plate"], "LeftGem": f"Step{k}/LeftGem", "RightGem": f"Step{k}/RightGem"}],
             "children": [
-                box("Plate", (0, 0, -0.01), (COURSE, r(DEPTH - 0.1), 0.02), "Materials/EndingStep"),
-                {"name": "Zone", "layer": "Interactable", "components": [{"type": "BoxCollider2D", "size": [COURSE, r(DEPTH - 0.2)]}, {"type": "Trigger2DListener"}]},
-                {"name": "Label", "position": [-2.6, 0, -0.05],
-                 "components": [{"type": "WorldText", "fontSize": 0.55, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
-                {"name": "LeftGem", "position": [-3.05, 0, -0.05], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
-                {"name": "RightGem", "active": False, "position": [3.05, 0, -0.05],
+                box("Plate", (0, 0, -0.01), (width, r(DEPTH - 0.1), 0.02), "Materials/EndingStep"),
+                {"name": "Zone", "layer": "Interactable", "components": [{"type": "BoxCollider2D", "size": [width, r(DEPTH - 0.2)]}, {"type": "Trigger2DListener"}]},
+                {"name": "Label", "position": [r(-(width / 2 - 0.9)), 0, -0.05],
+                 "components": [{"type": "WorldText", "fontSize": 0.5, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
+                {"name": "LeftGem", "position": [r(-(width / 2 - 0.45)), 0, -0.05], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
+                {"name": "RightGem", "active": False, "position": [r(width / 2 - 0.45), 0, -0.05],
                  "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
             ]})
     return {
         "name": "LevelEnd",
         "components": [level_end(1.0)],
         "children": [
-            finish_line(),
+            finish_line(width),
             *steps,
-            line("FinalLine", r(0.6 + DEPTH * 5), COURSE),
-            {"name": "BackWall", "position": [0, r(0.9 + DEPTH * 5), 0], "components": [{"type": "BoxCollider2D", "size": [COURSE, 0.2]}]},
-            *moat_and_bridge(),
+            line("FinalLine", r(0.6 + DEPTH * 5), width),
+            {"name": "BackWall", "position": [0, r(0.9 + DEPTH * 5), 0], "components": [{"type": "BoxCollider2D", "size": [width, 0.2]}]},
+            *moat_and_bridge(width),
             {"prefab": "UI/TapTapGauge", "name": "Gauge"},
         ]}
+
+
+# The themes with final zones of their own, and their arenas' widths.
+THEMES = [("Basic", 7.0), ("Desert", 5.0)]
 
 
 def write(name, about, prefab):
@@ -206,16 +217,18 @@ def main():
         "multiplier, and its coin step (the listener over its top) pays when the first guy arrives. Each",
         "floor of ClimbStairs overrides its layers, width, height and multiplier.",
     ], pyramid_floor())
-    write("ClimbStairs", [
-        "The pyramid ending, its origin on the finish line. After the battle the drawbridge falls, the",
-        "survivors cross the finish line and climb five floors of coin steps (x1 to x5, in the gate",
-        "colours); the top floor's final line ends the level. Each floor's guys stand on the layer of its",
-        "parity (GuyFloor1, GuyFloor2, GuyFloor1...), so they meet only their floor's walls and the next riser.",
-    ], climb_stairs())
-    write("Plain", [
-        "The flat ending, its origin on the finish line: after the battle the drawbridge falls and the",
-        "survivors run over five coin steps (x1 to x5) to the final line.",
-    ], plain())
+    for theme, width in THEMES:
+        write(theme + "ClimbStairs", [
+            f"The pyramid ending of the {theme} final zone ({width:g} wide), its origin on the finish line. After",
+            "the battle the drawbridge falls, the survivors cross the finish line and climb five floors of coin",
+            "steps (x1 to x5, in the gate colours); the top floor's final line ends the level. Each floor's guys",
+            "stand on the layer of its parity (GuyFloor1, GuyFloor2, GuyFloor1...), so they meet only their",
+            "floor's walls and the next riser.",
+        ], climb_stairs(width))
+        write(theme + "Plain", [
+            f"The flat ending of the {theme} final zone ({width:g} wide), its origin on the finish line: after the",
+            "battle the drawbridge falls and the survivors run over five coin steps (x1 to x5) to the final line.",
+        ], plain(width))
 
 
 if __name__ == "__main__":

@@ -40,7 +40,7 @@ public sealed class EndingContentTests
             var guys = new List<GuyController>();
             for (var i = 0; i < count; i++)
             {
-                var at = new Vector3(-2.4f + 4.8f * (i % 8) / 7f, y - 0.4f * (i / 8), 0f);
+                var at = new Vector3(-1.6f + 3.2f * (i % 8) / 7f, y - 0.4f * (i / 8), 0f);
                 var guy = Scene.Instantiate(Scene.Content.LoadPrefab("GoodGuy")!, at, Quaternion.Identity).GetComponent<GuyController>()!;
                 guy.transform.SetParent(WorldObject.instance.guysParentNode, worldPositionStays: true);
                 guy.ResetGuy();
@@ -70,8 +70,10 @@ public sealed class EndingContentTests
     }
 
     [Theory]
-    [InlineData("ClimbStairs")]
-    [InlineData("Plain")]
+    [InlineData("BasicClimbStairs")]
+    [InlineData("BasicPlain")]
+    [InlineData("DesertClimbStairs")]
+    [InlineData("DesertPlain")]
     public void Survivors_run_over_the_coin_steps_and_the_last_one_ends_the_level_with_its_reward(string endingName)
     {
         using var course = new Course(levelIndex: 24);
@@ -88,7 +90,7 @@ public sealed class EndingContentTests
             string.Join(",", steps.Select(s => s.Unlocked)) + " guys " + string.Join(" ", guys.Select(g => $"{g.state}@{g.transform.position}")));
         Assert.All(steps, s => Assert.True(s.Unlocked));
         Assert.Equal(60, RSPlayerData.collectedCoins);
-        if (endingName == "ClimbStairs") Assert.Contains(guys, g => g.climbedSteps == 5 && g.transform.position.Z < -1.4f);
+        if (endingName.EndsWith("ClimbStairs")) Assert.Contains(guys, g => g.climbedSteps == 5 && g.transform.position.Z < -1.4f);
         Assert.True(end.levelEndEntered);
     }
 }
