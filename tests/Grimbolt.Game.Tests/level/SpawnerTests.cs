@@ -151,4 +151,33 @@ public sealed class SpawnerTests
             Assert.Equal(point, rig.Level.goodGuys[i].transform.position);
         }
     }
+
+    /// <summary>A standing large knight joins once, as a large knight turned the way he stood; an enemy brings nobody.</summary>
+    [Fact]
+    public void A_large_knight_joins_once_when_a_good_guy_reaches_him()
+    {
+        using var rig = new LevelRig();
+        var stand = rig.Scene.Instantiate(rig.Scene.Content.LoadPrefab("Level/Props/LargeKnight")!);
+        stand.transform.position = new Vector3(0, 3, 0);
+        var spawner = stand.GetComponent<LargeKnightSpawner>()!;
+        Assert.NotEqual(spawner.cuteAppearance!.gameObject.activeSelf, spawner.oldAppearance!.gameObject.activeSelf);
+
+        Place(rig.Scene, Zoning + "Basic/BadGuy", new Vector3(0, 3, 0));
+        rig.Host.Frames(3);
+        Assert.Empty(rig.Level.goodGuys);
+
+        rig.Level.AddGoodGuy(new Vector3(0, 2.8f, 0), GoodGuyType.GoodGuy);
+        rig.Host.Frames(3);
+
+        var knight = Assert.Single(rig.Level.goodGuys, g => g.isLargeKnight);
+        Assert.Equal("LargeKnight", knight.name);
+        Assert.Equal(0f, knight.transform.eulerAngles.Z % 360f, 1e-3f);
+        Assert.True(spawner.guyDidEnter);
+        Assert.False(stand.activeSelf);
+
+        // Shown again by a new set-up of its section, he still never joins twice.
+        stand.SetActive(true);
+        rig.Host.Frames(3);
+        Assert.Single(rig.Level.goodGuys, g => g.isLargeKnight);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class GuyArena : IDisposable
 
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-guys-").FullName;
     readonly SqlitePreferences _preferences;
+    readonly GameObject _manager;
 
     public GuyArena(int seed = 7)
     {
@@ -25,9 +26,9 @@ public sealed class GuyArena : IDisposable
         Scene.Random.Seed(seed);
 
         // The manager wakes (and opens the progress) but never starts: only its pause flag is used.
-        var manager = Scene.CreateObject("GameManager");
-        manager.SetActive(false);
-        manager.AddComponent<RSGameManager>();
+        _manager = Scene.CreateObject("GameManager");
+        _manager.SetActive(false);
+        _manager.AddComponent<RSGameManager>();
         Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
 
@@ -82,6 +83,9 @@ public sealed class GuyArena : IDisposable
 
     public void Dispose()
     {
+        // The manager gives up its single instance, so later tests do not find this arena's.
+        Scene.Destroy(_manager);
+        Scene.Frame(0f);
         _preferences.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -265,7 +265,7 @@ static class SectionBuilder
         ["components"] = new JsonArray(
             new JsonObject { ["type"] = "BoxCollider2D", ["size"] = new JsonArray(Number(WallThickness), Number(height)) },
             new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(WallThickness, height, WallHeight) },
-            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/Wall", ["castShadows"] = true }),
+            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/Wall" }),
     };
 
     static JsonObject Nested(string prefab, string name, JsonArray at) => new() { ["prefab"] = prefab, ["name"] = name, ["position"] = at };
