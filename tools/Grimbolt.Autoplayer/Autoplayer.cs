@@ -31,6 +31,9 @@ public sealed class Autoplayer
     /// <summary>How far before a gate's row the channel stands lined up with it.</summary>
     const float GateLineUp = 1.5f;
 
+    /// <summary>How far the channel may move sideways per unit up the course: the crowd slides along walls no flatter.</summary>
+    const float Slope = 1.0f;
+
     /// <summary>How far above a guy the channel is kept open for it.</summary>
     const float Headroom = 3f;
 
@@ -131,12 +134,17 @@ public sealed class Autoplayer
 
     /// <summary>
     /// The channel to dig: from the crowd's breadth toward the nearest thing worth reaching ahead
-    /// (a pocket of waiting guys, or the best gate of the next row), then on up the middle of the
-    /// course, clear of what hurts.
+    /// (a pocket of waiting guys, or the best gate of the next row that the channel can still
+    /// bend to), then on up the middle of the course, clear of what hurts.
     /// </summary>
     Lane Plan(float front, float body, float crowdLeft, float crowdRight)
     {
         var crowd = _view.Crowd.Count;
+        var fromCentre = (crowdLeft + crowdRight) / 2f;
+        var fromHalf = MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f);
+        bool Reachable(float x, float halfWidth, float y) =>
+            MathF.Max(0f, MathF.Abs(x - fromCentre) - MathF.Max(0f, halfWidth - fromHalf)) <= Slope * MathF.Max(0f, y - front) + 0.3f;
+
         var goal = new Vector2(0f, front + LookAhead);
         var goalHalfWidth = LaneHalfWidth;
         var avoid = new List<Area>(_view.Dangers);
@@ -148,29 +156,29 @@ public sealed class Autoplayer
         {
             var rowY = ahead[0].Area.Centre.Y;
             var row = ahead.Where(g => MathF.Abs(g.Area.Centre.Y - rowY) < 1.5f).ToList();
-            var best = row.OrderByDescending(g => g.Worth(crowd)).First();
+            var lineUp = row.Min(g => g.Area.Min.Y) - GateLineUp;
+            var reachable = row.Where(g => Reachable(g.Area.Centre.X, g.Area.Width / 2f - 0.6f, lineUp)).ToList();
+            var best = (reachable.Count > 0 ? reachable : row).OrderByDescending(g => g.Worth(crowd)).First();
             foreach (var gate in row)
-                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
-            if (best.Worth(crowd) >= 0f)
-            {
-                goal = new Vector2(best.Area.Centre.X, MathF.Max(front + 0.5f, best.Area.Min.Y - GateLineUp));
-                goalHalfWidth = Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth);
-            }
+                if (gate != best) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
+            goal = new Vector2(best.Area.Centre.X, MathF.Max(front + 0.5f, lineUp));
+            goalHalfWidth = Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth);
         }
 
         // Waiting guys nearer than the gates come first, until the crowd has taken them in.
-        var recruits = _view.Recruits.Where(p => p.Y > body - 0.5f && p.Y < goal.Y + GateLineUp).ToList();
-        if (recruits.Count > 0)
+        var recruits = _view.Recruits.Where(p => p.Y > body - 0.5f && p.Y < goal.Y + GateLineUp).OrderBy(p => p.Y).ToList();
+        foreach (var nearest in recruits)
         {
-            var nearest = recruits.MinBy(p => p.Y);
             var pocket = recruits.Where(p => Vector2.Distance(p, nearest) < 1.5f).ToList();
             var minX = pocket.Min(p => p.X);
             var maxX = pocket.Max(p => p.X);
-            goal = new Vector2((minX + maxX) / 2f, pocket.Average(p => p.Y));
-            goalHalfWidth = Math.Clamp((maxX - minX) / 2f, 0.3f, LaneHalfWidth);
+            var half = Math.Clamp((maxX - minX) / 2f, 0.3f, LaneHalfWidth);
+            var at = new Vector2((minX + maxX) / 2f, pocket.Min(p => p.Y));
+            if (!Reachable(at.X, half, at.Y)) continue;
+            goal = at;
+            goalHalfWidth = half;
+            break;
         }
-
-        var from = (Left: Math.Min(crowdLeft, crowdRight - 2 * MinHalfWidth), Right: Math.Max(crowdRight, crowdLeft + 2 * MinHalfWidth));
 
         // The nearest danger in the way to the goal: out of a channel the crowd runs straight on,
         // so the channel must stand clear of it where the open ground in front of it begins.
@@ -178,41 +186,45 @@ public sealed class Autoplayer
         {
             if (danger.Max.Y < front || danger.Min.Y > goal.Y + 1f) continue;
             var keepOff = danger.Grown(Clearance);
-            var (l, r) = new Lane(front, from, goal, goalHalfWidth, [], []).Planned(danger.Centre.Y);
+            var (l, r) = new Lane(front, fromCentre, fromHalf, goal, goalHalfWidth, [], []).Planned(danger.Centre.Y);
             if (r < keepOff.Min.X || l > keepOff.Max.X) continue;
-            var width = MathF.Max(r - l, 2 * MinHalfWidth);
-            var roomLeft = keepOff.Min.X + CourseHalfWidth - 0.3f;
-            var roomRight = CourseHalfWidth - 0.3f - keepOff.Max.X;
-            var goLeft = roomLeft >= roomRight;
-            if (roomLeft >= width && roomRight >= width) goLeft = MathF.Abs(keepOff.Min.X - goal.X) <= MathF.Abs(keepOff.Max.X - goal.X);
-            var room = MathF.Max(2 * MinHalfWidth, MathF.Min(width, goLeft ? roomLeft : roomRight));
-            var centre = goLeft ? keepOff.Min.X - room / 2 : keepOff.Max.X + room / 2;
             var entry = danger.Min.Y;
             for (var y = danger.Min.Y; y > front; y -= 0.25f)
             {
                 entry = y;
                 if (CourseView.IsTerrain(new Vector2(danger.Centre.X, y))) break;
             }
-            goal = new Vector2(centre, MathF.Max(front + 0.5f, entry - 0.3f));
+            var width = MathF.Min(MathF.Max(r - l, 2 * MinHalfWidth), 2 * LaneHalfWidth);
+            var roomLeft = keepOff.Min.X + CourseHalfWidth - 0.3f;
+            var roomRight = CourseHalfWidth - 0.3f - keepOff.Max.X;
+            var leftCentre = keepOff.Min.X - MathF.Min(width, roomLeft) / 2;
+            var rightCentre = keepOff.Max.X + MathF.Min(width, roomRight) / 2;
+            var leftOk = roomLeft >= 2 * MinHalfWidth && Reachable(leftCentre, MathF.Min(width, roomLeft) / 2, entry);
+            var rightOk = roomRight >= 2 * MinHalfWidth && Reachable(rightCentre, MathF.Min(width, roomRight) / 2, entry);
+            var goLeft = leftOk && (!rightOk || MathF.Abs(leftCentre - fromCentre) <= MathF.Abs(rightCentre - fromCentre));
+            if (!leftOk && !rightOk) goLeft = roomLeft >= roomRight;
+            var room = MathF.Max(2 * MinHalfWidth, MathF.Min(width, goLeft ? roomLeft : roomRight));
+            goal = new Vector2(goLeft ? keepOff.Min.X - room / 2 : keepOff.Max.X + room / 2, MathF.Max(front + 0.5f, entry - 0.3f));
             goalHalfWidth = room / 2;
             break;
         }
         Heading = (goal, goalHalfWidth);
-        return new Lane(front, from, goal, goalHalfWidth, avoid, _view.Crowd);
+        return new Lane(front, fromCentre, fromHalf, goal, goalHalfWidth, avoid, _view.Crowd);
     }
 
     /// <summary>
-    /// The channel's two edges along the course: from the crowd's breadth to the goal's, a
-    /// straight run that turns early, then straight on; widened over every guy whose way up it
-    /// is, and moved aside where something hurts.
+    /// The channel's two edges along the course: from the crowd's breadth toward the goal's, no
+    /// steeper than <see cref="Slope"/> so the crowd slides along its walls, then straight on;
+    /// widened over every guy whose way up it is, and moved aside where something hurts.
     /// </summary>
-    sealed class Lane(float fromY, (float Left, float Right) from, Vector2 goal, float goalHalfWidth, List<Area> avoid, List<Vector2> crowd)
+    sealed class Lane(float fromY, float fromCentre, float fromHalf, Vector2 goal, float goalHalfWidth, List<Area> avoid, List<Vector2> crowd)
     {
         public (float Left, float Right) Planned(float y)
         {
-            var t = goal.Y > fromY ? Math.Clamp((y - fromY) / (goal.Y - fromY), 0f, 1f) : 1f;
-            t = MathF.Min(1f, t * 1.6f);
-            return (from.Left + (goal.X - goalHalfWidth - from.Left) * t, from.Right + (goal.X + goalHalfWidth - from.Right) * t);
+            var reach = Slope * MathF.Max(0f, y - fromY);
+            var centre = fromCentre + Math.Clamp(goal.X - fromCentre, -reach, reach);
+            var half = fromHalf + Math.Clamp(goalHalfWidth - fromHalf, -reach, reach);
+            return (centre - half, centre + half);
         }
 
         public (float Left, float Right) Edges(float y)
