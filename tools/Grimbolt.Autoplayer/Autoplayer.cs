@@ -34,7 +34,7 @@ public sealed class Autoplayer
     /// <summary>How far the channel may move sideways per unit up the course: the crowd slides along walls no flatter.</summary>
     const float Slope = 1.0f;
 
-    /// <summary>How far above a guy the channel is kept open for it.</summary>
+    /// <summary>How far above a guy behind the crowd's front the channel is kept open for it.</summary>
     const float Headroom = 3f;
 
     /// <summary>While the gauge is up, a stroke lasts this many frames before the finger lifts to land again (a tap).</summary>
@@ -46,6 +46,11 @@ public sealed class Autoplayer
     int _side = 1;
     int _strokeFrames;
     bool _fromRear;
+
+    // Choices kept once made, so the channel does not swing from side to side: the side each
+    // danger is passed on, and the gate taken in each row (keyed by where they stand).
+    readonly Dictionary<Vector2, bool> _passLeft = [];
+    readonly Dictionary<float, Vector2> _gateTaken = [];
 
     public Autoplayer(HeadlessHost host) => _host = host;
 
@@ -159,6 +164,9 @@ public sealed class Autoplayer
             var lineUp = row.Min(g => g.Area.Min.Y) - GateLineUp;
             var reachable = row.Where(g => Reachable(g.Area.Centre.X, g.Area.Width / 2f - 0.6f, lineUp)).ToList();
             var best = (reachable.Count > 0 ? reachable : row).OrderByDescending(g => g.Worth(crowd)).First();
+            var rowKey = MathF.Round(rowY, 1);
+            if (_gateTaken.TryGetValue(rowKey, out var taken) && row.FirstOrDefault(g => g.Area.Centre == taken) is { Area.Width: > 0 } kept) best = kept;
+            _gateTaken[rowKey] = best.Area.Centre;
             foreach (var gate in row)
                 if (gate != best) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
             goal = new Vector2(best.Area.Centre.X, MathF.Max(front + 0.5f, lineUp));
@@ -203,6 +211,8 @@ public sealed class Autoplayer
             var rightOk = roomRight >= 2 * MinHalfWidth && Reachable(rightCentre, MathF.Min(width, roomRight) / 2, entry);
             var goLeft = leftOk && (!rightOk || MathF.Abs(leftCentre - fromCentre) <= MathF.Abs(rightCentre - fromCentre));
             if (!leftOk && !rightOk) goLeft = roomLeft >= roomRight;
+            if (_passLeft.TryGetValue(danger.Centre, out var passLeft)) goLeft = passLeft;
+            _passLeft[danger.Centre] = goLeft;
             var room = MathF.Max(2 * MinHalfWidth, MathF.Min(width, goLeft ? roomLeft : roomRight));
             goal = new Vector2(goLeft ? keepOff.Min.X - room / 2 : keepOff.Max.X + room / 2, MathF.Max(front + 0.5f, entry - 0.3f));
             goalHalfWidth = room / 2;
@@ -230,9 +240,10 @@ public sealed class Autoplayer
         public (float Left, float Right) Edges(float y)
         {
             var (left, right) = Planned(y);
+            // Guys behind the front get a way up to it; at the front the channel steers.
             foreach (var guy in crowd)
             {
-                if (guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
+                if (y > fromY - 0.3f || guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
                 left = MathF.Min(left, guy.X);
                 right = MathF.Max(right, guy.X);
             }
