@@ -138,21 +138,18 @@ public sealed class Autoplayer
     }
 
     /// <summary>
-    /// The channel to dig: from the crowd's breadth toward the nearest thing worth reaching ahead
-    /// (a pocket of waiting guys, or the best gate of the next row that the channel can still
-    /// bend to), then on up the middle of the course, clear of what hurts.
+    /// The channel to dig, as a chain of places to pass: a pocket of waiting guys the channel can
+    /// still bend to, then the best gate of the next row lined up a little before it, then the
+    /// middle of the course; with a place beside the nearest danger in the way put in, where the
+    /// open ground in front of it begins.
     /// </summary>
     Lane Plan(float front, float body, float crowdLeft, float crowdRight)
     {
         var crowd = _view.Crowd.Count;
-        var fromCentre = (crowdLeft + crowdRight) / 2f;
-        var fromHalf = MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f);
-        bool Reachable(float x, float halfWidth, float y) =>
-            MathF.Max(0f, MathF.Abs(x - fromCentre) - MathF.Max(0f, halfWidth - fromHalf)) <= Slope * MathF.Max(0f, y - front) + 0.3f;
-
-        var goal = new Vector2(0f, front + LookAhead);
-        var goalHalfWidth = LaneHalfWidth;
+        var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
         var avoid = new List<Area>(_view.Dangers);
+        var waypoints = new List<Waypoint>();
+        var end = front + LookAhead;
 
         // A gate stands in open ground that the crowd crosses straight: the channel must be lined
         // up with the chosen one, and clear of the others, a little before their row.
@@ -161,40 +158,45 @@ public sealed class Autoplayer
         {
             var rowY = ahead[0].Area.Centre.Y;
             var row = ahead.Where(g => MathF.Abs(g.Area.Centre.Y - rowY) < 1.5f).ToList();
-            var lineUp = row.Min(g => g.Area.Min.Y) - GateLineUp;
-            var reachable = row.Where(g => Reachable(g.Area.Centre.X, g.Area.Width / 2f - 0.6f, lineUp)).ToList();
+            var lineUp = MathF.Max(front + 0.5f, row.Min(g => g.Area.Min.Y) - GateLineUp);
+            var reachable = row.Where(g => Reaches(start, [], new Waypoint(lineUp, g.Area.Centre.X, g.Area.Width / 2f - 0.6f))).ToList();
             var best = (reachable.Count > 0 ? reachable : row).OrderByDescending(g => g.Worth(crowd)).First();
             var rowKey = MathF.Round(rowY, 1);
             if (_gateTaken.TryGetValue(rowKey, out var taken) && row.FirstOrDefault(g => g.Area.Centre == taken) is { Area.Width: > 0 } kept) best = kept;
             _gateTaken[rowKey] = best.Area.Centre;
+            // A row with nothing to gain is gone round: the terrain beside its gates can be dug.
             foreach (var gate in row)
-                if (gate != best) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
-            goal = new Vector2(best.Area.Centre.X, MathF.Max(front + 0.5f, lineUp));
-            goalHalfWidth = Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth);
+                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
+            if (best.Worth(crowd) >= 0f)
+            {
+                waypoints.Add(new Waypoint(lineUp, best.Area.Centre.X, Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth)));
+                end = MathF.Max(end, best.Area.Max.Y + 1f);
+            }
         }
 
-        // Waiting guys nearer than the gates come first, until the crowd has taken them in.
-        var recruits = _view.Recruits.Where(p => p.Y > body - 0.5f && p.Y < goal.Y + GateLineUp).OrderBy(p => p.Y).ToList();
+        // Waiting guys before the gates come first, until the crowd has taken them in.
+        var before = waypoints.Count > 0 ? waypoints[0].Y + GateLineUp : float.PositiveInfinity;
+        var recruits = _view.Recruits.Where(p => p.Y > body - 0.5f && p.Y < before).OrderBy(p => p.Y).ToList();
         foreach (var nearest in recruits)
         {
             var pocket = recruits.Where(p => Vector2.Distance(p, nearest) < 1.5f).ToList();
             var minX = pocket.Min(p => p.X);
             var maxX = pocket.Max(p => p.X);
-            var half = Math.Clamp((maxX - minX) / 2f, 0.3f, LaneHalfWidth);
-            var at = new Vector2((minX + maxX) / 2f, pocket.Min(p => p.Y));
-            if (!Reachable(at.X, half, at.Y)) continue;
-            goal = at;
-            goalHalfWidth = half;
+            var stop = new Waypoint(MathF.Max(front + 0.3f, pocket.Min(p => p.Y)), (minX + maxX) / 2f, Math.Clamp((maxX - minX) / 2f, 0.3f, LaneHalfWidth));
+            if (!Reaches(start, [], stop)) continue;
+            waypoints.Insert(0, stop);
             break;
         }
+        waypoints.Add(new Waypoint(end, 0f, LaneHalfWidth));
 
-        // The nearest danger in the way to the goal: out of a channel the crowd runs straight on,
-        // so the channel must stand clear of it where the open ground in front of it begins.
+        // The nearest danger in the way: out of a channel the crowd runs straight on, so the
+        // channel must stand clear of it where the open ground in front of it begins.
+        var path = new Lane(start, waypoints, [], []);
         foreach (var danger in _view.Dangers.OrderBy(d => d.Min.Y))
         {
-            if (danger.Max.Y < front || danger.Min.Y > goal.Y + 1f) continue;
+            if (danger.Max.Y < front) continue;
             var keepOff = danger.Grown(Clearance);
-            var (l, r) = new Lane(front, fromCentre, fromHalf, goal, goalHalfWidth, [], []).Planned(danger.Centre.Y);
+            var (l, r) = path.Planned(danger.Centre.Y);
             if (r < keepOff.Min.X || l > keepOff.Max.X) continue;
             var entry = danger.Min.Y;
             for (var y = danger.Min.Y; y > front; y -= 0.25f)
@@ -202,39 +204,62 @@ public sealed class Autoplayer
                 entry = y;
                 if (CourseView.IsTerrain(new Vector2(danger.Centre.X, y))) break;
             }
+            entry = MathF.Max(front + 0.5f, entry - 0.3f);
+            var earlier = waypoints.Where(w => w.Y < entry).ToList();
             var width = MathF.Min(MathF.Max(r - l, 2 * MinHalfWidth), 2 * LaneHalfWidth);
             var roomLeft = keepOff.Min.X + CourseHalfWidth - 0.3f;
             var roomRight = CourseHalfWidth - 0.3f - keepOff.Max.X;
-            var leftCentre = keepOff.Min.X - MathF.Min(width, roomLeft) / 2;
-            var rightCentre = keepOff.Max.X + MathF.Min(width, roomRight) / 2;
-            var leftOk = roomLeft >= 2 * MinHalfWidth && Reachable(leftCentre, MathF.Min(width, roomLeft) / 2, entry);
-            var rightOk = roomRight >= 2 * MinHalfWidth && Reachable(rightCentre, MathF.Min(width, roomRight) / 2, entry);
-            var goLeft = leftOk && (!rightOk || MathF.Abs(leftCentre - fromCentre) <= MathF.Abs(rightCentre - fromCentre));
+            var leftStop = new Waypoint(entry, keepOff.Min.X - MathF.Min(width, roomLeft) / 2, MathF.Max(MinHalfWidth, MathF.Min(width, roomLeft) / 2));
+            var rightStop = new Waypoint(entry, keepOff.Max.X + MathF.Min(width, roomRight) / 2, MathF.Max(MinHalfWidth, MathF.Min(width, roomRight) / 2));
+            var leftOk = roomLeft >= 2 * MinHalfWidth && Reaches(start, earlier, leftStop);
+            var rightOk = roomRight >= 2 * MinHalfWidth && Reaches(start, earlier, rightStop);
+            var next = (waypoints.FirstOrDefault(w => w.Y >= entry) is { HalfWidth: > 0 } w ? w : waypoints[^1]).Centre;
+            var goLeft = leftOk && (!rightOk || MathF.Abs(leftStop.Centre - next) <= MathF.Abs(rightStop.Centre - next));
             if (!leftOk && !rightOk) goLeft = roomLeft >= roomRight;
             if (_passLeft.TryGetValue(danger.Centre, out var passLeft)) goLeft = passLeft;
             _passLeft[danger.Centre] = goLeft;
-            var room = MathF.Max(2 * MinHalfWidth, MathF.Min(width, goLeft ? roomLeft : roomRight));
-            goal = new Vector2(goLeft ? keepOff.Min.X - room / 2 : keepOff.Max.X + room / 2, MathF.Max(front + 0.5f, entry - 0.3f));
-            goalHalfWidth = room / 2;
+            waypoints.Insert(earlier.Count, goLeft ? leftStop : rightStop);
             break;
         }
-        Heading = (goal, goalHalfWidth);
-        return new Lane(front, fromCentre, fromHalf, goal, goalHalfWidth, avoid, _view.Crowd);
+        Heading = (new Vector2(waypoints[0].Centre, waypoints[0].Y), waypoints[0].HalfWidth);
+        return new Lane(start, waypoints, avoid, _view.Crowd);
     }
 
+    /// <summary>Whether the channel, bending no steeper than it may, can be lined up with <paramref name="stop"/> by its row.</summary>
+    static bool Reaches(Waypoint start, List<Waypoint> via, Waypoint stop)
+    {
+        var (left, right) = new Lane(start, [.. via, stop], [], []).Planned(stop.Y);
+        return left >= stop.Centre - stop.HalfWidth - 0.3f && right <= stop.Centre + stop.HalfWidth + 0.3f
+            || MathF.Abs((left + right) / 2f - stop.Centre) < 0.3f;
+    }
+
+    /// <summary>A place the channel passes: its row, the centre and the half width there.</summary>
+    readonly record struct Waypoint(float Y, float Centre, float HalfWidth);
+
     /// <summary>
-    /// The channel's two edges along the course: from the crowd's breadth toward the goal's, no
-    /// steeper than <see cref="Slope"/> so the crowd slides along its walls, then straight on;
-    /// widened over every guy whose way up it is, and moved aside where something hurts.
+    /// The channel's two edges along the course: from the crowd's breadth through its places to
+    /// pass, bending no steeper than <see cref="Slope"/> so the crowd slides along its walls, then
+    /// straight on; widened over every guy behind the front whose way up it is, and moved aside
+    /// where something hurts.
     /// </summary>
-    sealed class Lane(float fromY, float fromCentre, float fromHalf, Vector2 goal, float goalHalfWidth, List<Area> avoid, List<Vector2> crowd)
+    sealed class Lane(Waypoint start, List<Waypoint> waypoints, List<Area> avoid, List<Vector2> crowd)
     {
         public (float Left, float Right) Planned(float y)
         {
-            var reach = Slope * MathF.Max(0f, y - fromY);
-            var centre = fromCentre + Math.Clamp(goal.X - fromCentre, -reach, reach);
-            var half = fromHalf + Math.Clamp(goalHalfWidth - fromHalf, -reach, reach);
-            return (centre - half, centre + half);
+            var at = start;
+            foreach (var next in waypoints)
+            {
+                if (y <= at.Y) break;
+                if (next.Y <= at.Y) continue;
+                var to = MathF.Min(y, next.Y);
+                var reach = Slope * (to - at.Y);
+                var moved = new Waypoint(to,
+                    at.Centre + Math.Clamp(next.Centre - at.Centre, -reach, reach),
+                    at.HalfWidth + Math.Clamp(next.HalfWidth - at.HalfWidth, -reach, reach));
+                if (y <= next.Y) return (moved.Centre - moved.HalfWidth, moved.Centre + moved.HalfWidth);
+                at = moved;
+            }
+            return (at.Centre - at.HalfWidth, at.Centre + at.HalfWidth);
         }
 
         public (float Left, float Right) Edges(float y)
@@ -243,7 +268,7 @@ public sealed class Autoplayer
             // Guys behind the front get a way up to it; at the front the channel steers.
             foreach (var guy in crowd)
             {
-                if (y > fromY - 0.3f || guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
+                if (y > start.Y - 0.3f || guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
                 left = MathF.Min(left, guy.X);
                 right = MathF.Max(right, guy.X);
             }
@@ -252,10 +277,12 @@ public sealed class Autoplayer
                 var keepOff = area.Grown(Clearance);
                 if (!keepOff.SpansY(y) || right < keepOff.Min.X || left > keepOff.Max.X) continue;
                 var width = MathF.Min(right - left, LaneHalfWidth * 2);
-                // Pass on the side with more room, or the one nearer the goal when both fit.
+                // Pass on the side with more room, or the one nearer the channel's way when both fit.
+                var (wayLeft, wayRight) = Planned(y);
+                var way = (wayLeft + wayRight) / 2f;
                 var roomLeft = keepOff.Min.X + CourseHalfWidth;
                 var roomRight = CourseHalfWidth - keepOff.Max.X;
-                var goLeft = roomLeft >= width && (roomRight < width || MathF.Abs(keepOff.Min.X - goal.X) <= MathF.Abs(keepOff.Max.X - goal.X)) || roomRight < width && roomLeft >= roomRight;
+                var goLeft = roomLeft >= width && (roomRight < width || MathF.Abs(keepOff.Min.X - way) <= MathF.Abs(keepOff.Max.X - way)) || roomRight < width && roomLeft >= roomRight;
                 if (goLeft)
                 {
                     right = keepOff.Min.X;
