@@ -34,6 +34,9 @@ public sealed class Autoplayer
     /// <summary>How far the channel may move sideways per unit up the course: the crowd slides along walls no flatter.</summary>
     const float Slope = 1.0f;
 
+    /// <summary>How long the crowd's front may stand still before the channel goes straight up over it.</summary>
+    const float StuckSeconds = 1.5f;
+
     /// <summary>How far above a guy behind the crowd's front the channel is kept open for it.</summary>
     const float Headroom = 3f;
 
@@ -51,6 +54,10 @@ public sealed class Autoplayer
     // danger is passed on, and the gate taken in each row (keyed by where they stand).
     readonly Dictionary<Vector2, bool> _passLeft = [];
     readonly Dictionary<float, Vector2> _gateTaken = [];
+
+    // Whether the crowd is getting on: its front a moment ago, and how long it has not moved.
+    float _lastFront = float.NegativeInfinity;
+    float _stuckSeconds;
 
     public Autoplayer(HeadlessHost host) => _host = host;
 
@@ -100,7 +107,17 @@ public sealed class Autoplayer
             left = MathF.Min(left, p.X);
             right = MathF.Max(right, p.X);
         }
-        var lane = Plan(front, body, left, right);
+        // A crowd held up for a while is let straight up: a small toll gate costs less than a
+        // crowd left behind the terrain.
+        if (front > _lastFront + 0.3f)
+        {
+            _lastFront = front;
+            _stuckSeconds = 0f;
+        }
+        else _stuckSeconds += _host.FrameSeconds;
+        var stuck = _stuckSeconds > StuckSeconds;
+        if (_stuckSeconds > StuckSeconds + 2f) _lastFront = front;
+        var lane = stuck ? StraightOn(front, _view.Crowd.Min(p => p.X), _view.Crowd.Max(p => p.X)) : Plan(front, body, left, right);
 
         // Rows from just behind the front up to a little ahead of it; every other pass from the rear.
         var start = _fromRear ? MathF.Min(rear, front - DigBehind) : front - DigBehind;
@@ -223,6 +240,13 @@ public sealed class Autoplayer
         }
         Heading = (new Vector2(waypoints[0].Centre, waypoints[0].Y), waypoints[0].HalfWidth);
         return new Lane(start, waypoints, avoid, _view.Crowd);
+    }
+
+    /// <summary>Straight up over the whole crowd, clear only of what kills.</summary>
+    Lane StraightOn(float front, float crowdLeft, float crowdRight)
+    {
+        var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
+        return new Lane(start, [start with { Y = front + LookAhead }], new List<Area>(_view.Dangers), _view.Crowd);
     }
 
     /// <summary>Whether the channel, bending no steeper than it may, can be lined up with <paramref name="stop"/> by its row.</summary>
