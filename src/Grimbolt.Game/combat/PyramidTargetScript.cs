@@ -3,7 +3,7 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>A step target of a pyramid floor: a guy sent to it climbs there; taken while one is on its way.</summary>
-public sealed class PyramidTargetScript : Component
+public sealed class PyramidTargetScript : Component, IPyramidTarget
 {
     [Transient] public int index;
     [Transient] public bool taken;

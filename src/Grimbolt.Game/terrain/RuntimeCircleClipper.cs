@@ -71,6 +71,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
             if (touch.phase == TouchPhase.Began)
             {
                 data.firstTouchPoint = data.currentTouchPoint;
+                data.beganOnTitleScreen = RSGameManager.instance is { state: GameState.mainMenu };
                 BuildVertices(data);
             }
             else
@@ -99,8 +100,9 @@ public sealed class RuntimeCircleClipper : Component, IClip
             case TouchPhase.Began:
                 return new ClipBounds(data.currentTouchPoint - r, data.currentTouchPoint + r);
             case TouchPhase.Moved:
-                // A drag of more than 0.4 units over the title screen starts the level like a tap.
-                if (RSGameManager.instance is { state: GameState.mainMenu } game &&
+                // A drag of more than 0.4 units over the title screen starts the level like a tap; a
+                // drag that began on another screen (the one that left it for the title) does not.
+                if (data.beganOnTitleScreen && RSGameManager.instance is { state: GameState.mainMenu } game &&
                     Vector2.Distance(data.currentTouchPoint, data.firstTouchPoint) > 0.4f)
                     game.ClickScreen();
                 return new ClipBounds(

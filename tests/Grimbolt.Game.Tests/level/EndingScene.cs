@@ -27,6 +27,9 @@ sealed class EndingScene : IDisposable
               { "type": "GuyController" },
               { "type": "SleepTimer", "_mode": "Fixed", "_minSleepTravelDistance": 0.001, "_sleepAfterSeconds": 0.1 } ] }
             """);
+        _content.With("BadGuy.prefab.json", """
+            { "base": "Guy", "layer": "BadGuy", "overrides": { "#GuyController": { "_guyFaction": "Bad" } } }
+            """);
         foreach (var (file, json) in prefabs) _content.With(file, json);
         Scene = new Scene(new ContentStore(_content.Root, GameAssembly.Assembly, typeof(EndingScene).Assembly)) { RethrowHookFaults = true };
     }
@@ -36,7 +39,7 @@ sealed class EndingScene : IDisposable
 
     /// <summary>
     /// The game around the pieces: the progress store at a level index (in the scratch folder),
-    /// the player's cohort, and the coin and haptics managers.
+    /// the player's cohort, and the coin, haptics and level managers and the world's nodes.
     /// </summary>
     public EndingScene WithGame(int levelIndex, string? cohort = null)
     {
@@ -49,6 +52,10 @@ sealed class EndingScene : IDisposable
         managers.AddComponent<CoinManager>().Init();
         managers.AddComponent<HapticManager>();
         managers.AddComponent<LevelManager>();
+        var world = Scene.CreateObject("World").AddComponent<WorldObject>();
+        world.guysParentNode = Scene.CreateObject("Guys", world.transform).transform;
+        world.bushParentNode = Scene.CreateObject("Bushes", world.transform).transform;
+        world.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
         return this;
     }
 
@@ -57,10 +64,10 @@ sealed class EndingScene : IDisposable
         return Scene.Instantiate(Scene.Content.LoadPrefab(prefab)!, new Vector3(position, 0f), Rotations.AboutZ(angle));
     }
 
-    /// <summary>A guy on a layer ("Guy", "BadGuy", "GuyFloor1"...), moving at a steady velocity.</summary>
+    /// <summary>A guy on a layer ("Guy", "GuyFloor1"...; an enemy on "BadGuy"), moving at a steady velocity.</summary>
     public GuyController Guy(Vector2 position, string layer = "Guy", Vector2 velocity = default)
     {
-        var go = Spawn("Guy", position);
+        var go = Spawn(layer == "BadGuy" ? "BadGuy" : "Guy", position);
         go.layer = Scene.Physics.NameToLayer(layer);
         go.GetComponent<Rigidbody2D>()!.velocity = velocity;
         return go.GetComponent<GuyController>()!;
