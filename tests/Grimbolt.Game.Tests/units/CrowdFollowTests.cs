@@ -50,7 +50,7 @@ public sealed class CrowdFollowTests
         game.Host.RunFor(4f);
         var front = game.Crowd.Max(g => g.transform.position.Y);
         Assert.Same(game.Crowd.First(g => g.transform.position.Y == front), rig.frontGuy);
-        Assert.Equal(front - 6.5f, rig.transform.position.Y, 2f); // the crowd runs on: the rig trails a little more
+        Assert.Equal(front - 8f, rig.transform.position.Y, 2f); // the crowd runs on: the rig trails a little more
 
         rig.StartPyramidEnding();
         game.Host.RunFor(6f);
@@ -65,6 +65,6 @@ public sealed class CrowdFollowTests
         game.Game.RestartButtonTapped_NoAd();
         game.Host.Frame();
         Assert.Equal(CrowdFollow.CameraState.Normal, rig.state);
-        Assert.Equal(new Vector3(0f, -6.5f, -11.5f), rig.transform.position);
+        Assert.Equal(new Vector3(0f, -8f, -14f), rig.transform.position);
     }
 }

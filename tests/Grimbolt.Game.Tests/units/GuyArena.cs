@@ -5,9 +5,10 @@ namespace Grimbolt.Game.Tests.Units;
 
 /// <summary>
 /// An empty top-down course for guys made from the game's own templates: the level's world
-/// nodes, a level builder for the two guy lists (and the resource pool it makes them from), a camera over the origin, a game manager whose pause flag the guys read,
-/// and the player's progress fresh in a temporary store (success ratio 0.6, so the opponent
-/// boost and the upgrade boost are both 1). One frame is exactly one physics step.
+/// nodes, a level builder for the two guy lists (and the resource pool it makes them from), the
+/// quality governor at full quality, a camera over the origin, a game manager whose pause flag
+/// the guys read, and the player's progress fresh in a temporary store (success ratio 0.6, so
+/// the opponent boost and the upgrade boost are both 1). One frame is exactly one physics step.
 /// </summary>
 public sealed class GuyArena : IDisposable
 {
@@ -35,6 +36,8 @@ public sealed class GuyArena : IDisposable
         nodes.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
         Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        // Animation at full rate, whatever quality an earlier scene left behind.
+        Scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>();
 
         var camera = Scene.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
