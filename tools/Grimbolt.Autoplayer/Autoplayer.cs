@@ -29,7 +29,7 @@ public sealed class Autoplayer
     const float Clearance = 1.2f;
 
     /// <summary>How far before a gate's row the channel stands lined up with it.</summary>
-    const float GateLineUp = 1.5f;
+    const float GateLineUp = 3f;
 
     /// <summary>How far the channel may move sideways per unit up the course: the crowd slides along walls no flatter.</summary>
     const float Slope = 1.0f;
