@@ -55,6 +55,10 @@ public sealed class Autoplayer
     readonly Dictionary<Vector2, bool> _passLeft = [];
     readonly Dictionary<float, Vector2> _gateTaken = [];
 
+    // The rows dug so far, by row number (y / RowStep): what is dug stays dug, so the channel
+    // ahead goes on from where it was dug, not from wherever the crowd has spread.
+    readonly Dictionary<int, (float Left, float Right)> _rows = [];
+
     // Whether the crowd is getting on: its front a moment ago, and how long it has not moved.
     float _lastFront = float.NegativeInfinity;
     float _stuckSeconds;
@@ -127,7 +131,10 @@ public sealed class Autoplayer
             _strokeY = _fromRear ? rear - DigBehind : front - DigBehind;
             _side = -_side;
         }
+        var row = (int)MathF.Round(_strokeY / RowStep);
         var (l, r) = lane.Edges(_strokeY);
+        if (!stuck && _strokeY > front && _rows.TryGetValue(row, out var dug)) (l, r) = dug;
+        else if (!stuck && _strokeY > front) _rows[row] = (l, r);
         var target = ToScreen(new Vector2(_side < 0 ? l : r, _strokeY));
         var finger = _host.Finger;
         if (!finger.IsDown)
@@ -164,6 +171,14 @@ public sealed class Autoplayer
     {
         var crowd = _view.Crowd.Count;
         var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
+        // The channel goes on from the last row dug ahead of the crowd, when there is one.
+        var lastRow = (int)MathF.Round((front + DigAhead) / RowStep);
+        for (var row = lastRow; row * RowStep > front; row--)
+        {
+            if (!_rows.TryGetValue(row, out var dug)) continue;
+            start = new Waypoint(row * RowStep, (dug.Left + dug.Right) / 2f, MathF.Max(MinHalfWidth, (dug.Right - dug.Left) / 2f));
+            break;
+        }
         var avoid = new List<Area>(_view.Dangers);
         var waypoints = new List<Waypoint>();
         var end = front + LookAhead;
@@ -289,12 +304,16 @@ public sealed class Autoplayer
         public (float Left, float Right) Edges(float y)
         {
             var (left, right) = Planned(y);
-            // Guys behind the front get a way up to it; at the front the channel steers.
+            // Guys behind the front get a way up into the channel, bending toward it as it rises;
+            // at the front the channel steers.
+            var (wayLeft, wayRight) = (left, right);
             foreach (var guy in crowd)
             {
                 if (y > start.Y - 0.3f || guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
-                left = MathF.Min(left, guy.X);
-                right = MathF.Max(right, guy.X);
+                var bend = Slope * MathF.Max(0f, y - guy.Y);
+                var x = guy.X < wayLeft ? MathF.Min(wayLeft, guy.X + bend) : guy.X > wayRight ? MathF.Max(wayRight, guy.X - bend) : guy.X;
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x);
             }
             foreach (var area in avoid)
             {
@@ -302,7 +321,6 @@ public sealed class Autoplayer
                 if (!keepOff.SpansY(y) || right < keepOff.Min.X || left > keepOff.Max.X) continue;
                 var width = MathF.Min(right - left, LaneHalfWidth * 2);
                 // Pass on the side with more room, or the one nearer the channel's way when both fit.
-                var (wayLeft, wayRight) = Planned(y);
                 var way = (wayLeft + wayRight) / 2f;
                 var roomLeft = keepOff.Min.X + CourseHalfWidth;
                 var roomRight = CourseHalfWidth - keepOff.Max.X;
