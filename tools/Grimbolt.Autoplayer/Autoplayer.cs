@@ -25,8 +25,14 @@ public sealed class Autoplayer
     const float DigBehind = 0.4f;
     const float LookAhead = 12f;
 
-    /// <summary>How far the finger keeps from what hurts: its own reach (0.6) and a margin the crowd spills over.</summary>
+    /// <summary>How far the finger keeps from what hurts along the channel: its own reach and a margin the crowd spills over.</summary>
     const float Clearance = 1.2f;
+
+    /// <summary>Half the finger's cut.</summary>
+    const float FingerReach = 0.6f;
+
+    /// <summary>How far past a hole's rim a guy may stand without falling: the hole takes a guy whose centre is 0.15 inside.</summary>
+    const float RimMargin = 0.2f;
 
     /// <summary>How far before a gate's row the channel stands lined up with it.</summary>
     const float GateLineUp = 3f;
@@ -52,7 +58,7 @@ public sealed class Autoplayer
 
     // Choices kept once made, so the channel does not swing from side to side: the side each
     // danger is passed on, and the gate taken in each row (keyed by where they stand).
-    readonly Dictionary<Vector2, bool> _passLeft = [];
+    readonly Dictionary<Vector2, float> _passage = [];
     readonly Dictionary<float, Vector2> _gateTaken = [];
 
     // The rows dug so far, by row number (y / RowStep): what is dug stays dug, so the channel
@@ -227,34 +233,63 @@ public sealed class Autoplayer
         foreach (var danger in _view.Dangers.OrderBy(d => d.Min.Y))
         {
             if (danger.Max.Y < front) continue;
-            var keepOff = danger.Grown(Clearance);
             var (l, r) = path.Planned(danger.Centre.Y);
+            var keepOff = danger.Grown(RimMargin + FingerReach);
             if (r < keepOff.Min.X || l > keepOff.Max.X) continue;
-            var entry = danger.Min.Y;
-            for (var y = danger.Min.Y; y > front; y -= 0.25f)
+            // Everything that hurts across the same stretch of course, and the gaps between.
+            var row = _view.Dangers.Where(d => d.Min.Y < danger.Max.Y + 0.5f && d.Max.Y > danger.Min.Y - 0.5f).ToList();
+            var entry = row.Min(d => d.Min.Y);
+            for (var y = entry; y > front; y -= 0.25f)
             {
                 entry = y;
                 if (CourseView.IsTerrain(new Vector2(danger.Centre.X, y))) break;
             }
             entry = MathF.Max(front + 0.5f, entry - 0.3f);
             var earlier = waypoints.Where(w => w.Y < entry).ToList();
-            var width = MathF.Min(MathF.Max(r - l, 2 * MinHalfWidth), 2 * LaneHalfWidth);
-            var roomLeft = keepOff.Min.X + CourseHalfWidth - 0.3f;
-            var roomRight = CourseHalfWidth - 0.3f - keepOff.Max.X;
-            var leftStop = new Waypoint(entry, keepOff.Min.X - MathF.Min(width, roomLeft) / 2, MathF.Max(MinHalfWidth, MathF.Min(width, roomLeft) / 2));
-            var rightStop = new Waypoint(entry, keepOff.Max.X + MathF.Min(width, roomRight) / 2, MathF.Max(MinHalfWidth, MathF.Min(width, roomRight) / 2));
-            var leftOk = roomLeft >= 2 * MinHalfWidth && Reaches(start, earlier, leftStop);
-            var rightOk = roomRight >= 2 * MinHalfWidth && Reaches(start, earlier, rightStop);
             var next = (waypoints.FirstOrDefault(w => w.Y >= entry) is { HalfWidth: > 0 } w ? w : waypoints[^1]).Centre;
-            var goLeft = leftOk && (!rightOk || MathF.Abs(leftStop.Centre - next) <= MathF.Abs(rightStop.Centre - next));
-            if (!leftOk && !rightOk) goLeft = roomLeft >= roomRight;
-            if (_passLeft.TryGetValue(danger.Centre, out var passLeft)) goLeft = passLeft;
-            _passLeft[danger.Centre] = goLeft;
-            waypoints.Insert(earlier.Count, goLeft ? leftStop : rightStop);
+            var key = new Vector2(MathF.Round(danger.Centre.X, 1), MathF.Round(entry, 0));
+            var gaps = Gaps(row);
+            if (gaps.Count == 0) continue;
+            // A gap chosen once is kept; else the widest one the channel can reach, nearest the way on.
+            var stop = gaps[0];
+            if (_passage.TryGetValue(key, out var kept) && gaps.Any(g => MathF.Abs(g.Centre - kept) < 0.3f)) stop = gaps.First(g => MathF.Abs(g.Centre - kept) < 0.3f);
+            else
+            {
+                var reachable = gaps.Where(g => Reaches(start, earlier, g with { Y = entry })).ToList();
+                stop = (reachable.Count > 0 ? reachable : gaps).OrderByDescending(g => MathF.Min(g.HalfWidth, LaneHalfWidth)).ThenBy(g => MathF.Abs(g.Centre - next)).First();
+            }
+            _passage[key] = stop.Centre;
+            waypoints.Insert(earlier.Count, stop with { Y = entry });
             break;
         }
         Heading = (new Vector2(waypoints[0].Centre, waypoints[0].Y), waypoints[0].HalfWidth);
         return new Lane(start, waypoints, avoid, _view.Crowd);
+    }
+
+    /// <summary>
+    /// The gaps of the course between things that hurt, as places for the finger: its centre stays
+    /// its own reach and a margin from each (a guy falls once its centre is a little inside a
+    /// hole's rim), so a gap a finger wide still has a line through its middle.
+    /// </summary>
+    static List<Waypoint> Gaps(List<Area> row)
+    {
+        var gaps = new List<Waypoint>();
+        var edges = row.Select(d => (Left: d.Min.X, Right: d.Max.X)).OrderBy(d => d.Left).ToList();
+        var from = -CourseHalfWidth;
+        foreach (var (left, right) in edges.Append((CourseHalfWidth, CourseHalfWidth)))
+        {
+            var open = (Left: from, Right: left);
+            from = MathF.Max(from, right);
+            var width = open.Right - open.Left;
+            if (width < 2 * RimMargin + 0.6f) continue;
+            // Beside a wall the finger may stand on the wall's side; beside a hole it keeps off.
+            var inset = (open.Left <= -CourseHalfWidth ? 0.6f : FingerReach + RimMargin, open.Right >= CourseHalfWidth ? 0.6f : FingerReach + RimMargin);
+            var l = open.Left + inset.Item1;
+            var r = open.Right - inset.Item2;
+            var centre = l <= r ? (l + r) / 2f : (open.Left + open.Right) / 2f;
+            gaps.Add(new Waypoint(0f, centre, MathF.Max(0f, (r - l) / 2f)));
+        }
+        return gaps;
     }
 
     /// <summary>Straight up over the whole crowd, clear only of what kills.</summary>

@@ -43,6 +43,8 @@ public sealed class CourseView
             if (Read(gate) is { } sight && Camera.IsVisible(Box(sight.Area, gate.transform.position.Z))) Gates.Add(sight);
         foreach (var spawner in scene.FindAll<Spawner>())
             if (Seen(spawner.transform.position)) Recruits.Add(Planar(spawner.transform.position));
+        foreach (var knight in scene.FindAll<LargeKnightSpawner>())
+            if (Seen(knight.transform.position)) Recruits.Add(Planar(knight.transform.position));
         foreach (var hole in scene.FindAll<HoleScript>()) AddDanger(hole.gameObject);
         foreach (var pit in scene.FindAll<DeathZone>()) AddDanger(pit.gameObject);
         foreach (var block in scene.FindAll<NumberedBlock>()) AddDanger(block.gameObject);
