@@ -256,7 +256,10 @@ public sealed class Autoplayer
             else
             {
                 var reachable = gaps.Where(g => Reaches(start, earlier, g with { Y = entry })).ToList();
-                stop = (reachable.Count > 0 ? reachable : gaps).OrderByDescending(g => MathF.Min(g.HalfWidth, LaneHalfWidth)).ThenBy(g => MathF.Abs(g.Centre - next)).First();
+                // A gap along a wall has a hole on one side only: it is the safer way through.
+                stop = (reachable.Count > 0 ? reachable : gaps)
+                    .OrderByDescending(g => MathF.Min(g.HalfWidth, LaneHalfWidth) + (MathF.Abs(g.Centre) > CourseHalfWidth - 1.2f ? 0.3f : 0f))
+                    .ThenBy(g => MathF.Abs(g.Centre - next)).First();
             }
             _passage[key] = stop.Centre;
             waypoints.Insert(earlier.Count, stop with { Y = entry });
