@@ -186,6 +186,7 @@ public sealed class Autoplayer
             break;
         }
         var avoid = new List<Area>(_view.Dangers);
+        var hazards = new List<Area>(_view.Dangers);
         var waypoints = new List<Waypoint>();
         var end = front + LookAhead;
 
@@ -205,6 +206,8 @@ public sealed class Autoplayer
             // A row with nothing to gain is gone round: the terrain beside its gates can be dug.
             foreach (var gate in row)
                 if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
+            // Gates that only take are passed like holes: through the widest gap beside them.
+            if (best.Worth(crowd) < 0f) hazards.AddRange(row.Select(g => g.Area));
             if (best.Worth(crowd) >= 0f)
             {
                 waypoints.Add(new Waypoint(lineUp, best.Area.Centre.X, Math.Clamp(best.Area.Width / 2f - 0.6f, 0.3f, LaneHalfWidth)));
@@ -230,14 +233,14 @@ public sealed class Autoplayer
         // The nearest danger in the way: out of a channel the crowd runs straight on, so the
         // channel must stand clear of it where the open ground in front of it begins.
         var path = new Lane(start, waypoints, [], []);
-        foreach (var danger in _view.Dangers.OrderBy(d => d.Min.Y))
+        foreach (var danger in hazards.OrderBy(d => d.Min.Y))
         {
             if (danger.Max.Y < front) continue;
             var (l, r) = path.Planned(danger.Centre.Y);
             var keepOff = danger.Grown(RimMargin + FingerReach);
             if (r < keepOff.Min.X || l > keepOff.Max.X) continue;
             // Everything that hurts across the same stretch of course, and the gaps between.
-            var row = _view.Dangers.Where(d => d.Min.Y < danger.Max.Y + 0.5f && d.Max.Y > danger.Min.Y - 0.5f).ToList();
+            var row = hazards.Where(d => d.Min.Y < danger.Max.Y + 0.5f && d.Max.Y > danger.Min.Y - 0.5f).ToList();
             var entry = row.Min(d => d.Min.Y);
             for (var y = entry; y > front; y -= 0.25f)
             {
