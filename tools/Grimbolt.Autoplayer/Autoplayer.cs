@@ -59,9 +59,6 @@ public sealed class Autoplayer
     // Choices kept once made, so the channel does not swing from side to side: the side each
     // danger is passed on, and the gate taken in each row (keyed by where they stand).
     readonly Dictionary<Vector2, float> _passage = [];
-
-    // Where the terrain begins in front of each danger, once seen (what is dug later does not move it).
-    readonly Dictionary<Vector2, float> _approach = [];
     readonly Dictionary<float, Vector2> _gateTaken = [];
 
     // The rows dug so far, by row number (y / RowStep): what is dug stays dug, so the channel
@@ -179,8 +176,7 @@ public sealed class Autoplayer
     Lane Plan(float front, float body, float crowdLeft, float crowdRight)
     {
         var crowd = _view.Crowd.Count;
-        // No wider than a lane: a crowd spread wide is gathered, not followed.
-        var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, Math.Clamp((crowdRight - crowdLeft) / 2f, MinHalfWidth, LaneHalfWidth));
+        var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
         // The channel goes on from the last row dug ahead of the crowd, when there is one.
         var lastRow = (int)MathF.Round((front + DigAhead) / RowStep);
         for (var row = lastRow; row * RowStep > front; row--)
@@ -189,14 +185,14 @@ public sealed class Autoplayer
             start = new Waypoint(row * RowStep, (dug.Left + dug.Right) / 2f, MathF.Max(MinHalfWidth, (dug.Right - dug.Left) / 2f));
             break;
         }
-        var avoid = Approaches(_view.Dangers, front);
+        var avoid = new List<Area>(_view.Dangers);
         var hazards = new List<Area>(_view.Dangers);
         var waypoints = new List<Waypoint>();
         var end = front + LookAhead;
 
         // A gate stands in open ground that the crowd crosses straight: the channel must be lined
         // up with the chosen one, and clear of the others, a little before their row.
-        var ahead = _view.Gates.Where(g => g.Area.Max.Y > front - 0.5f).OrderBy(g => g.Area.Min.Y).ToList();
+        var ahead = _view.Gates.Where(g => g.Area.Max.Y > body).OrderBy(g => g.Area.Min.Y).ToList();
         if (ahead.Count > 0)
         {
             var rowY = ahead[0].Area.Centre.Y;
@@ -206,11 +202,10 @@ public sealed class Autoplayer
             var best = (reachable.Count > 0 ? reachable : row).OrderByDescending(g => g.Worth(crowd)).First();
             var rowKey = MathF.Round(rowY, 1);
             if (_gateTaken.TryGetValue(rowKey, out var taken) && row.FirstOrDefault(g => g.Area.Centre == taken) is { Area.Width: > 0 } kept) best = kept;
-            // Only a gate worth taking is kept to (a row seen in part may show its worst gate first).
-            if (best.Worth(crowd) >= 0f) _gateTaken[rowKey] = best.Area.Centre;
+            _gateTaken[rowKey] = best.Area.Centre;
             // A row with nothing to gain is gone round: the terrain beside its gates can be dug.
             foreach (var gate in row)
-                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max).Grown(Clearance));
+                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
             // Gates that only take are passed like holes: through the widest gap beside them.
             if (best.Worth(crowd) < 0f) hazards.AddRange(row.Select(g => g.Area));
             if (best.Worth(crowd) >= 0f)
@@ -307,28 +302,7 @@ public sealed class Autoplayer
     Lane StraightOn(float front, float crowdLeft, float crowdRight)
     {
         var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
-        return new Lane(start, [start with { Y = front + LookAhead }], Approaches(_view.Dangers, front), _view.Crowd);
-    }
-
-    /// <summary>
-    /// Where the finger must not cut for each danger: the danger and the open ground in front of
-    /// it down to where the terrain begins (a crowd let in there runs straight on into it), kept a
-    /// finger's reach and a rim's margin away.
-    /// </summary>
-    List<Area> Approaches(List<Area> dangers, float front)
-    {
-        var bands = new List<Area>(dangers.Count);
-        foreach (var danger in dangers)
-        {
-            if (!_approach.TryGetValue(danger.Centre, out var entry) || entry > front + DigAhead)
-            {
-                entry = danger.Min.Y;
-                while (entry > danger.Min.Y - LookAhead && !CourseView.IsTerrain(new Vector2(danger.Centre.X, entry))) entry -= 0.25f;
-                _approach[danger.Centre] = entry;
-            }
-            bands.Add(new Area(new Vector2(danger.Min.X, entry - 0.5f), danger.Max).Grown(FingerReach + RimMargin));
-        }
-        return bands;
+        return new Lane(start, [start with { Y = front + LookAhead }], new List<Area>(_view.Dangers), _view.Crowd);
     }
 
     /// <summary>Whether the channel, bending no steeper than it may, can be lined up with <paramref name="stop"/> by its row.</summary>
@@ -382,11 +356,10 @@ public sealed class Autoplayer
                 left = MathF.Min(left, x);
                 right = MathF.Max(right, x);
             }
-            var squeezed = false;
-            foreach (var keepOff in avoid)
+            foreach (var area in avoid)
             {
+                var keepOff = area.Grown(Clearance);
                 if (!keepOff.SpansY(y) || right < keepOff.Min.X || left > keepOff.Max.X) continue;
-                squeezed = true;
                 var width = MathF.Min(right - left, LaneHalfWidth * 2);
                 // Pass on the side with more room, or the one nearer the channel's way when both fit.
                 var way = (wayLeft + wayRight) / 2f;
@@ -404,10 +377,8 @@ public sealed class Autoplayer
                     right = MathF.Min(CourseHalfWidth, MathF.Max(right, left + width));
                 }
             }
-            // Squeezed between things that hurt, the finger may go straight up one line.
-            var least = squeezed ? 0f : 2 * MinHalfWidth;
-            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - least);
-            right = Math.Clamp(right, left + least, CourseHalfWidth - 0.3f);
+            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - 2 * MinHalfWidth);
+            right = Math.Clamp(right, left + 2 * MinHalfWidth, CourseHalfWidth - 0.3f);
             return (left, right);
         }
     }
