@@ -4,12 +4,13 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// What the renderer needs from the scene this frame, found in one walk over the active objects:
-/// the main camera, the first light and every enabled renderer and particle system. Reads only;
-/// the lists are reused so a steady frame allocates nothing.
+/// the enabled cameras by depth, the first light and every enabled renderer and particle system.
+/// Reads only; the lists are reused so a steady frame allocates nothing.
 /// </summary>
 sealed class SceneSnapshot
 {
-    public Camera? Camera { get; private set; }
+    /// <summary>Enabled cameras in drawing order: by depth, those of equal depth as the scene holds them.</summary>
+    public List<Camera> Cameras { get; } = [];
     public Light? Light { get; private set; }
     public List<MeshRenderer> Meshes { get; } = [];
     public List<SpriteRenderer> Sprites { get; } = [];
@@ -18,7 +19,7 @@ sealed class SceneSnapshot
 
     public void Take(Scene scene)
     {
-        Camera = null;
+        Cameras.Clear();
         Light = null;
         Meshes.Clear();
         Sprites.Clear();
@@ -26,6 +27,19 @@ sealed class SceneSnapshot
         Particles.Clear();
         var roots = scene.roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+        SortCameras();
+    }
+
+    /// <summary>Stable insertion sort: a handful of cameras, and equal depths keep the scene's order.</summary>
+    void SortCameras()
+    {
+        for (var i = 1; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            var j = i - 1;
+            for (; j >= 0 && Cameras[j].depth > camera.depth; j--) Cameras[j + 1] = Cameras[j];
+            Cameras[j + 1] = camera;
+        }
     }
 
     void Walk(GameObject go)
@@ -42,7 +56,7 @@ sealed class SceneSnapshot
                 case SpriteRenderer sprite: Sprites.Add(sprite); break;
                 case WorldText text: Texts.Add(text); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
-                case Grimbolt.Platform.Camera camera when Camera == null && camera.CompareTag(Grimbolt.Platform.Camera.MainCameraTag): Camera = camera; break;
+                case Camera camera: Cameras.Add(camera); break;
                 case Light light when Light == null: Light = light; break;
             }
         }

@@ -35,6 +35,8 @@ public sealed class RuntimeCircleClipper : Component, IClip
         _radius = diameter / 2f;
     }
 
+    protected override void Start() => hapticDigging = TarvelSauce.GetPlayerCohort() == "HapticDigging";
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
@@ -83,7 +85,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
 
             // 6. and 7. Cut.
             OnGrassCutted?.Invoke(world);
-            terrain.ExecuteClip(this, i);
+            if (terrain.ExecuteClip(this, i) && hapticDigging) HapticManager.instance?.Vibrate(HapticTypes.LightImpact);
 
             // 8. The next move starts from here.
             data.previousTouchPoint = data.currentTouchPoint;
