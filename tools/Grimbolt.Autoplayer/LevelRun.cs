@@ -59,6 +59,8 @@ public sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
+        // The game's single instances give themselves up with the scene.
+        Host.Scene.Unload();
         Boot.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -63,6 +63,7 @@ public sealed class EndingContentTests
 
         public void Dispose()
         {
+            Scene.Unload();
             AdServices.Detach();
             _preferences.Dispose();
             Directory.Delete(_folder, recursive: true);

@@ -80,6 +80,7 @@ sealed class EndingScene : IDisposable
 
     public void Dispose()
     {
+        Scene.Unload();
         if (_preferences != null)
         {
             AdServices.Detach();
