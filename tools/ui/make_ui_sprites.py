@@ -8,7 +8,8 @@ Plain Python, no packages. The shapes are white so an Image's colour tints them;
 colour of a pixel is defined even where it is transparent, so filtering leaves no dark fringe.
 Nine-slice borders for the content files (left, bottom, right, top, in pixels):
   RoundedRect 48, RoundedRectShadow 60, RoundedRectGloss 48, Circle 63 (a pill when sliced),
-  Bar 32 on the left and right (a pill that fills from one end).
+  Bar 32 on the left and right (a pill that fills from one end). Ring, CircleHalo and Hand are
+  drawn whole.
 """
 
 import math
@@ -114,6 +115,49 @@ def circle(size=128):
     return image(size, lambda x, y: (1, 1, 1, coverage(math.hypot(x - half, y - half) - (half - 1))))
 
 
+def ring(size=128, width=14):
+    """A hollow circle: the cells of levels still to come."""
+    half = size / 2
+
+    def shade(x, y):
+        d = math.hypot(x - half, y - half)
+        return (1, 1, 1, coverage(d - (half - 1)) * coverage((half - 1 - width) - d))
+
+    return image(size, shade)
+
+
+def circle_halo(size=128, radius=46):
+    """A disc in a soft halo: the cell of the current level."""
+    half = size / 2
+
+    def shade(x, y):
+        d = math.hypot(x - half, y - half) - radius
+        glow = clamp01(1 - d / (half - radius)) ** 2 * 0.6
+        return (1, 1, 1, max(coverage(d), glow if d > 0 else 1))
+
+    return image(size, shade)
+
+
+def segment_distance(x, y, ax, ay, bx, by):
+    """Distance from a point to the segment a-b."""
+    dx, dy = bx - ax, by - ay
+    t = clamp01(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy))
+    return math.hypot(x - ax - t * dx, y - ay - t * dy)
+
+
+def hand(size=128):
+    """A pointing hand seen from the back, finger up: the tap hint."""
+    def shade(x, y):
+        palm = rounded_rect_distance(x, y, 66, 88, 30, 26, 16)
+        finger = segment_distance(x, y, 52, 14, 52, 70) - 10
+        knuckles = min(segment_distance(x, y, 70, 58, 70, 72) - 9, segment_distance(x, y, 86, 62, 86, 76) - 8)
+        thumb = segment_distance(x, y, 34, 78, 24, 62) - 8
+        d = min(palm, finger, knuckles, thumb)
+        return (1, 1, 1, coverage(d))
+
+    return image(size, shade)
+
+
 def mix(a, b, t):
     return tuple(a[k] + (b[k] - a[k]) * t for k in range(3))
 
@@ -213,6 +257,9 @@ def main():
         "RoundedRectShadow": rounded_rect_shadow(),
         "RoundedRectGloss": rounded_rect_gloss(),
         "Circle": circle(),
+        "Ring": ring(),
+        "CircleHalo": circle_halo(),
+        "Hand": hand(),
         "Bar": bar(),
         "Coin": coin(),
         "Gem": gem(),

@@ -19,12 +19,17 @@ public sealed class CameraShaker : Component
     {
         instance = this;
         _shaker = GetComponent<Shaker>();
+        TapTapUI.OnDamageIncreased -= OnGaugeTapped;
+        TapTapUI.OnDamageIncreased += OnGaugeTapped;
     }
 
     protected override void OnDestroy()
     {
+        TapTapUI.OnDamageIncreased -= OnGaugeTapped;
         if (instance == this) instance = null;
     }
+
+    void OnGaugeTapped(float gauge) => OnDamageIncreased();
 
     public void PlayLightShake() => Play(_tapPreset);
 

@@ -43,11 +43,15 @@ public sealed class GameBoot : IDisposable
     /// <summary>The desktop's provider: placeholder ads, analytics to the data folder, the cohort from the settings.</summary>
     public DesktopAdProvider CreateDesktopAdProvider() => new(dataFolder, settings.cohort);
 
-    /// <summary>A headless host running the main scene. Tests ask for hook faults to be rethrown, from the first wake on.</summary>
-    public HeadlessHost StartHeadless(IAdProvider provider, bool rethrowHookFaults = false)
+    /// <summary>
+    /// A headless host running the main scene. Tests ask for hook faults to be rethrown, from the
+    /// first wake on; a seed makes the platform's unseeded draws repeat from run to run.
+    /// </summary>
+    public HeadlessHost StartHeadless(IAdProvider provider, bool rethrowHookFaults = false, int? seed = null)
     {
         var host = new HeadlessHost(content);
         host.Scene.RethrowHookFaults = rethrowHookFaults;
+        if (seed is { } s) host.Scene.Random.Seed(s);
         Connect(host.Scene, provider);
         host.Load(MainScenePath);
         return host;

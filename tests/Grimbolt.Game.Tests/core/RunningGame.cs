@@ -55,6 +55,8 @@ sealed class RunningGame : IDisposable
 
     public void Dispose()
     {
+        // The game's single instances give themselves up with the scene.
+        Host.Scene.Unload();
         Boot.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

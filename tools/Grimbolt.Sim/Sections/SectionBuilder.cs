@@ -146,8 +146,10 @@ static class SectionBuilder
                 zoneFields["endLevelMarker"] = "EndLevelMarker";
                 return new JsonObject { ["name"] = "EndLevelMarker", ["position"] = at };
             case "slot":
-                // A named place that a later piece of the level end (the finish lines, the pyramid) fills.
-                return new JsonObject { ["name"] = entry.Words[0], ["position"] = at };
+                // A named place for a piece of the level end; with a resource path, that piece nested there.
+                return entry.Words.Count > 1
+                    ? new JsonObject { ["prefab"] = entry.Words[1], ["name"] = entry.Words[0], ["position"] = at }
+                    : new JsonObject { ["name"] = entry.Words[0], ["position"] = at };
             default: throw new FormatException($"{layout.File}:{entry.Line}: unknown kind '{entry.Kind}'");
         }
     }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game.Tests;
+
+/// <summary>The ending resources with the real guy template: guys running up the course into them.</summary>
+public sealed class EndingContentTests
+{
+    sealed class Course : IDisposable
+    {
+        readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-ending-").FullName;
+        readonly SqlitePreferences _preferences;
+
+        public Course(int levelIndex = 0, string? cohort = null)
+        {
+            _preferences = SqlitePreferences.Open(_folder);
+            Scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly)) { RethrowHookFaults = true };
+            RSPlayerData.Create(_preferences, _folder, Scene.Time);
+            RSPlayerData.levelIndex = levelIndex;
+            AdServices.Attach(new ScriptedAdProvider { Cohort = cohort }, Scene.MainThread);
+            var managers = Scene.CreateObject("Managers");
+            managers.AddComponent<CoinManager>().Init();
+            managers.AddComponent<HapticManager>();
+            Levels = managers.AddComponent<LevelManager>();
+            var world = Scene.CreateObject("World").AddComponent<WorldObject>();
+            world.guysParentNode = Scene.CreateObject("Guys", world.transform).transform;
+            world.bushParentNode = Scene.CreateObject("Bushes", world.transform).transform;
+            world.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
+        }
+
+        public Scene Scene { get; }
+        public LevelManager Levels { get; }
+
+        public GameObject Place(string path, Vector2 at) =>
+            Scene.Instantiate(Scene.Content.LoadPrefab(path)!, new Vector3(at, 0f), Quaternion.Identity);
+
+        /// <summary>Good guys from the real template, sprinting up the course from a row below the line.</summary>
+        public List<GuyController> Crowd(int count, float y)
+        {
+            var guys = new List<GuyController>();
+            for (var i = 0; i < count; i++)
+            {
+                var at = new Vector3(-1.6f + 3.2f * (i % 8) / 7f, y - 0.4f * (i / 8), 0f);
+                var guy = Scene.Instantiate(Scene.Content.LoadPrefab("GoodGuy")!, at, Quaternion.Identity).GetComponent<GuyController>()!;
+                guy.transform.SetParent(WorldObject.instance.guysParentNode, worldPositionStays: true);
+                guy.ResetGuy();
+                guy.StartFinalSprint();
+                Levels.goodGuys.Add(guy);
+                guys.Add(guy);
+            }
+            return guys;
+        }
+
+        public bool RunUntil(Func<bool> done, float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 1f / 60f)
+            {
+                if (done()) return true;
+                Scene.Frame(1f / 60f);
+            }
+            return done();
+        }
+
+        public void Dispose()
+        {
+            Scene.Unload();
+            AdServices.Detach();
+            _preferences.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("BasicClimbStairs")]
+    [InlineData("BasicPlain")]
+    [InlineData("DesertClimbStairs")]
+    [InlineData("DesertPlain")]
+    public void Survivors_run_over_the_coin_steps_and_the_last_one_ends_the_level_with_its_reward(string endingName)
+    {
+        using var course = new Course(levelIndex: 24);
+        var ending = course.Place("Level/Sections/Zoning/Endings/" + endingName, new Vector2(0f, 0f));
+        var end = ending.GetComponent<LevelEndManager>()!;
+        end.Init();
+        var steps = ending.GetComponentsInChildren<CoinMultiplier>();
+        Assert.Equal(["15", "22", "30", "45", "60"], steps.Select(s => s.Label));
+
+        // No zone here to fall: the drawbridge is lowered by hand.
+        ending.GetComponentInChildren<BattleZoneBridge>()!.LowerBridge();
+        var guys = course.Crowd(12, -2f);
+        Assert.True(course.RunUntil(() => end.levelCompleted, 40f), "the level never ended: steps " +
+            string.Join(",", steps.Select(s => s.Unlocked)) + " guys " + string.Join(" ", guys.Select(g => $"{g.state}@{g.transform.position}")));
+        Assert.All(steps, s => Assert.True(s.Unlocked));
+        Assert.Equal(60, RSPlayerData.collectedCoins);
+        if (endingName.EndsWith("ClimbStairs")) Assert.Contains(guys, g => g.climbedSteps == 5 && g.transform.position.Z < -1.4f);
+        Assert.True(end.levelEndEntered);
+    }
+}

@@ -1,0 +1,12 @@
+using System.Globalization;
+
+namespace Grimbolt.Autoplayer;
+
+public enum PlayOutcome { won, lost, timeout }
+
+/// <summary>How one played level ended.</summary>
+public sealed record PlayResult(PlayOutcome Outcome, int Level, int Survivors, int Enemies, int Coins, float Seconds)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"result: {Outcome} level={Level} survivors={Survivors} enemies={Enemies} coins={Coins} seconds={Seconds:0.0}");
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Grimbolt.Autoplayer;
+using Grimbolt.Desktop.Hosting;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Sim;
+
+/// <summary>
+/// "play": the autoplayer plays one level index headless on fresh progress, from the main
+/// screen's first drag to the end, and prints how it ended as its last line. With --shots it
+/// also draws the game every few seconds of game time into PNG files (needs a display).
+/// </summary>
+sealed class PlayCommand : ISimCommand
+{
+    public string Name => "play";
+    public string Usage => "play --level N [--cohort NAME] [--seed S] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]]";
+
+    public int Run(string[] args)
+    {
+        var options = new SimArgs(args, "level", "cohort", "seed", "max-seconds", "log", "shots", "shot-every");
+        var level = options.Int("level", 0);
+        Log.ConsoleEnabled = options.Has("log");
+        using var run = new LevelRun(level, options.String("cohort"), options.Int("seed", 1));
+        var shots = options.String("shots");
+        PlayResult result;
+        if (shots == null)
+        {
+            result = run.Play(options.Float("max-seconds", 300f));
+        }
+        else
+        {
+            Directory.CreateDirectory(shots);
+            var every = options.Float("shot-every", 2f);
+            var next = 0f;
+            using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
+            result = run.Play(options.Float("max-seconds", 300f), scene =>
+            {
+                if (scene.Time.time < next) return;
+                next += every;
+                var file = Path.Combine(shots, string.Create(CultureInfo.InvariantCulture, $"level{level}-{scene.Time.time:000.0}.png"));
+                window.Draw(scene, screenshot: Path.GetFullPath(file));
+            });
+        }
+        Console.WriteLine(result);
+        return result.Outcome == PlayOutcome.won ? 0 : 1;
+    }
+}
