@@ -23,6 +23,7 @@ public sealed class LevelManager : Component
         foreach (var guy in badGuys) Destroy(guy.gameObject);
         goodGuys.Clear();
         badGuys.Clear();
+        GemUIAnimator.instance?.CleanUpLevel();
     }
 
     public GuyController AddGoodGuy(Vector3 position, GoodGuyType type)
@@ -31,6 +32,16 @@ public sealed class LevelManager : Component
         go.transform.position = position;
         var guy = go.AddComponent<GuyController>();
         goodGuys.Add(guy);
+        return guy;
+    }
+
+    public GuyController AddBadGuy(Vector3 position)
+    {
+        var go = scene.CreateObject("BadGuy");
+        go.transform.position = position;
+        var guy = go.AddComponent<GuyController>();
+        guy.isGood = false;
+        badGuys.Add(guy);
         return guy;
     }
 
