@@ -310,12 +310,21 @@ public sealed class GameFlowTests
     {
         using var game = new RunningGame();
         game.Host.Frame();
-        game.Scene.CreateObject("Admin").AddComponent<AdminPanel>().levelOverride = 7;
+        var admin = game.Scene.CreateObject("Admin");
+        admin.AddComponent<AdminPanel>().levelOverride = 7;
+        try
+        {
+            game.Game.RestartButtonTapped_NoAd();
+            game.Host.Frame();
 
-        game.Game.RestartButtonTapped_NoAd();
-        game.Host.Frame();
-
-        Assert.Equal(7, RSPlayerData.levelIndex);
-        Assert.Equal(7, game.Boot.preferences.GetInt("level"));
+            Assert.Equal(7, RSPlayerData.levelIndex);
+            Assert.Equal(7, game.Boot.preferences.GetInt("level"));
+        }
+        finally
+        {
+            // The panel is a single instance reached through a static: gone with it, later games start without one.
+            game.Scene.Destroy(admin);
+            game.Host.Frame();
+        }
     }
 }
