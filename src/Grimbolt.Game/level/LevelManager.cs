@@ -3,13 +3,14 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
 
-/// <summary>The flow's minimal stand-in for the level builder: the two guy lists and plain guys; it builds no course yet.</summary>
+/// <summary>The flow's minimal stand-in for the level builder: the two guy lists and good guys made from their templates; it builds no course yet.</summary>
 public sealed class LevelManager : Component
 {
     public static LevelManager instance { get; private set; } = null!;
 
     public List<GuyController> goodGuys = [];
     public List<GuyController> badGuys = [];
+    public bool bossLevel;
 
     protected override void Awake() => instance = this;
 
@@ -28,19 +29,17 @@ public sealed class LevelManager : Component
 
     public GuyController AddGoodGuy(Vector3 position, GoodGuyType type)
     {
-        var go = scene.CreateObject(type.ToString());
-        go.transform.position = position;
-        var guy = go.AddComponent<GuyController>();
+        var go = Instantiate(Content.LoadPrefab(type.ToString())!, position, Quaternion.Identity);
+        var guy = go.GetComponent<GuyController>()!;
+        if (type == GoodGuyType.LargeKnight) guy.BecomeLargeKnigkt();
         goodGuys.Add(guy);
         return guy;
     }
 
     public GuyController AddBadGuy(Vector3 position)
     {
-        var go = scene.CreateObject("BadGuy");
-        go.transform.position = position;
-        var guy = go.AddComponent<GuyController>();
-        guy.isGood = false;
+        var go = Instantiate(Content.LoadPrefab("Level/Sections/Zoning/Basic/BadGuy")!, position, Quaternion.Identity);
+        var guy = go.GetComponent<GuyController>()!;
         badGuys.Add(guy);
         return guy;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -88,6 +89,12 @@ public sealed class PhysicsWorld2D
     /// the sweeps cost most of a crowd's step. (A setting of the library for the process.)
     /// </summary>
     public bool continuousPhysics { get; set; }
+
+    /// <summary>
+    /// How long the last step took without its contact callbacks: body sync, forces and the
+    /// library's solve. A profiling figure, to tell the physics from the game code it calls.
+    /// </summary>
+    public TimeSpan lastStepDuration { get; private set; }
 
     /// <summary>The layer names and collision matrix.</summary>
     public PhysicsLayers layers { get; }
@@ -253,11 +260,13 @@ public sealed class PhysicsWorld2D
             foreach (var body in _bodies) body.ApplyDamping();
         }
 
+        var started = Stopwatch.GetTimestamp();
         BeforeStep(dt);
         _contacts.Reserve(_world.ContactCount);
         Settings.ContinuousPhysics = continuousPhysics;
         _world.Step(dt, ref _iterations);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        lastStepDuration = Stopwatch.GetElapsedTime(started);
         _contacts.Deliver();
     }
 

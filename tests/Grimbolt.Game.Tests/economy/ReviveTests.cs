@@ -42,7 +42,12 @@ public sealed class ReviveTests
         ReviveManager.Instance.ReviveGuy(true);
 
         Assert.Equal(fallen.Take(revived), game.Crowd.Select(g => g.transform.position));
-        Assert.All(game.Crowd, g => Assert.Equal(1f, g.invincibleFor));
+        // Invincible: no damage lowers their health.
+        Assert.All(game.Crowd, g =>
+        {
+            g.health = -1f;
+            Assert.True(g.health > 0f);
+        });
         Assert.All(game.Crowd, g => Assert.Equal((RSPlayerData.attack, RSPlayerData.defense, 0), (g.attackLevel, g.defenseLevel, g.opponentAttackLevel)));
         Assert.Empty(ReviveManager.Instance.latestGoodGuyPosition);
     }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>
+/// The clock of a guy's procedural animation. The guy has it sample the body's velocity every
+/// physics step and advance the animation after all movement of each frame; the body, limb and
+/// bow components listen to <see cref="OnAnimationUpdate"/>. Each guy has its own random phase,
+/// so a crowd does not move in step.
+/// </summary>
+public sealed class GuyAnimator : Component
+{
+    float _animationsMaxDelay;
+    float _animationsDuration = 1f;
+
+    Rigidbody2D? _rb;
+    float _delay;
+    Vector3 _previousPos;
+
+    /// <summary>Raised with the game time minus the guy's phase.</summary>
+    public event Action<float> OnAnimationUpdate = delegate { };
+
+    public float Duration => _animationsDuration;
+    public Vector2 Velocity { get; private set; }
+    public float VelocityMagnitude { get; private set; }
+    public float VelocitySqrMagnitude { get; private set; }
+
+    /// <summary>Squared distance moved since the previous sample.</summary>
+    public float DeltaPos { get; private set; }
+
+    protected override void Awake()
+    {
+        _rb = GetComponentInParent<Rigidbody2D>();
+        _delay = Random.Range(0f, _animationsMaxDelay);
+        _previousPos = transform.position;
+    }
+
+    /// <summary>Raises the animation update; called after all movement of the frame.</summary>
+    public void UpdateAnimation() => OnAnimationUpdate(Time.time - _delay);
+
+    /// <summary>Samples the body (ordinary guys).</summary>
+    public void UpdateVelocity()
+    {
+        var velocity = SamplePosition();
+        Velocity = velocity;
+        VelocitySqrMagnitude = velocity.LengthSquared();
+        VelocityMagnitude = MathF.Sqrt(VelocitySqrMagnitude);
+    }
+
+    /// <summary>Samples the body of a large knight: a big, slow figure animates at a quarter of its body speed.</summary>
+    public void UpdateLargeKnightVelocity()
+    {
+        var velocity = SamplePosition() / 2f;
+        Velocity = velocity;
+        VelocitySqrMagnitude = velocity.LengthSquared() * 0.25f;
+        VelocityMagnitude = MathF.Sqrt(VelocitySqrMagnitude);
+    }
+
+    /// <summary>Records how far the guy moved since the last sample and returns the body's velocity.</summary>
+    Vector2 SamplePosition()
+    {
+        var position = transform.position;
+        DeltaPos = (position - _previousPos).LengthSquared();
+        _previousPos = position;
+        return _rb?.velocity ?? Vector2.Zero;
+    }
+}

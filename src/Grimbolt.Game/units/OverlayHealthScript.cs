@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>
+/// The health bar over a boss: it follows the boss, fills with its share of health left and is
+/// labelled with its full health; once the boss is gone it hides.
+/// </summary>
+public sealed class OverlayHealthScript : Component
+{
+    /// <summary>The object followed; none once its boss died.</summary>
+    public Transform? target;
+
+    /// <summary>World-space offset from the target.</summary>
+    public Vector3 offset;
+
+    public Image? healthImage;
+    public Text? healthLabel;
+    public float maxHealth;
+
+    public void Init(Transform target, float maxHealth)
+    {
+        this.target = target;
+        this.maxHealth = maxHealth;
+        if (healthImage != null) healthImage.fillAmount = 1f;
+        if (healthLabel != null) healthLabel.text = maxHealth.ToString(CultureInfo.InvariantCulture);
+        offset = new Vector3(0f, 0f, -3f);
+        gameObject.SetActive(true);
+    }
+
+    public void UpdateHealth(float health)
+    {
+        if (healthImage != null) healthImage.fillAmount = health / maxHealth;
+    }
+
+    public void Die() => target = null;
+
+    protected override void LateUpdate()
+    {
+        if (target == null || target.gameObject.destroyed) gameObject.SetActive(false);
+    }
+}
