@@ -77,6 +77,9 @@ public sealed class Coin : Component
 
         // 3.
         OnCoinPickedUp(this);
+
+        // 4.
+        if (RSGameGlobals.hapticGems) HapticManager.instance?.Vibrate(HapticTypes.LightImpact);
     }
 
     protected override void Update()
