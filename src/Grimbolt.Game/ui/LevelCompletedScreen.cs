@@ -140,7 +140,6 @@ public sealed class LevelCompletedScreen : ViewScript
         coins.SetMultiplier(coins.multiplier * bonusMultiplier);
         coins.SaveCoins();
         _collectedCoinsText?.CountTo(RSPlayerData.earnedCoins);
-        // The haptics honour the settings' vibration switch.
         HapticManager.instance?.Vibrate(HapticTypes.Success);
         if (!isTroopsLeaderBoard) toScore = RSPlayerData.totalCoinsEverCollected;
         Invoke(nameof(ShowLeaderboard), 0.2f);
