@@ -18,7 +18,7 @@ static class FlowScript
     /// Main screen, a level won, the bonus wheel taken, an upgrade bought, the next level; then
     /// that level lost, the revive offer declined, the game over and the restart.
     /// </summary>
-    public static void WinUpgradeLoseRestart(FlowRun run, Action<string>? shot = null, bool stopAfterNextLevel = false)
+    public static void WinUpgradeLoseRestart(FlowRun run, Action<string>? shot = null)
     {
         run.Ads.rewardedReady = true;
         MainScreenAndLevel(run, shot);
@@ -65,12 +65,12 @@ static class FlowScript
         run.Tap(UpgradeScreen.view.container!.transform.Find("Panel/Continue")!.gameObject.GetComponent<Platform.Button>()!);
         run.Frame();
         MainScreenAndLevel(run, shot, "next ");
-        if (stopAfterNextLevel) return;
 
         LoseLevel(run);
         run.RunUntil(() => ReviveScreen.view.active, 1.5f, "no revive offer");
         run.Step("lost: revive offer", GameState.gameover, ReviveScreen.view, GameScreen.view);
-        run.RunFor(0.5f);
+        run.RunFor(1.2f);
+        shot?.Invoke("revive");
         run.Tap(ReviveScreen.view.container!.transform.Find("DeclineButton")!.gameObject.GetComponent<Platform.Button>()!);
         run.Step("revive declined", GameState.gameover, GameOverScreen.view, GameScreen.view);
         // Bought upgrades keep the upgrade screen between levels: a restart shows it first.

@@ -3,9 +3,9 @@ using Grimbolt.Desktop.Hosting;
 namespace Grimbolt.Sim;
 
 /// <summary>
-/// "screens": the two scripted sessions of the game's screens drawn in a window, with a picture
-/// of each screen: main screen, level, level completed, upgrade, next level; and main screen,
-/// level, game over, restart (needs a display).
+/// "screens": the two scripted sessions of the flow drawn in a window, with a picture of each
+/// screen: main screen, level, level completed, upgrade, next level, revive offer, game over,
+/// restart; and main screen, level, game over, restart (needs a display).
 /// </summary>
 sealed class ScreensCommand : ISimCommand
 {
@@ -36,7 +36,7 @@ sealed class ScreensCommand : ISimCommand
         }
         try
         {
-            Session("a", (run, shot) => FlowScript.WinUpgradeLoseRestart(run, shot, stopAfterNextLevel: true));
+            Session("a", (run, shot) => FlowScript.WinUpgradeLoseRestart(run, shot));
             Session("b", (run, shot) => FlowScript.LoseRestart(run, shot));
         }
         catch (FlowFailure failure)
