@@ -41,7 +41,12 @@ public sealed class CoinManager : Component
         if (instance == this) instance = null!;
     }
 
-    protected override void Start() => Refresh();
+    // The purse shows at once when the game starts; later changes count.
+    protected override void Start()
+    {
+        Refresh();
+        _coinCounter?.Set(collected + collectedLate + RSPlayerData.coins);
+    }
 
     /// <summary>At every level set-up: no multiplier and no run coins yet.</summary>
     public void Init()

@@ -80,7 +80,8 @@ public sealed class UpgradeScreen : ViewScript
 
     public override void Show()
     {
-        // 1.
+        // 1. (The purse shows at once when the screen opens, and counts when a purchase shows it again.)
+        if (!active) purse?.Set(RSPlayerData.coins);
         UpgradeCamManager.instance?.ShowGuys();
         base.Show();
 
