@@ -11,7 +11,7 @@ Nine-slice borders for the content files (left, bottom, right, top, in pixels):
   Bar 32 on the left and right (a pill that fills from one end).
 The screens' sprites: ShadeGradient (like VerticalGradient, easing in and out), Star, Glow, Sunburst (turned behind titles), Ribbon (a banner, tinted),
 and white icons for tinting: IconGear, IconRestart, IconVideo, IconPlay, IconArrowUp,
-IconPointer, IconGuy; Hand (the drag prompt, with its own outline). The upgrade icons per level
+IconPointer, IconGuy; DragHand (the drag prompt's finger, with its own outline). The upgrade icons per level
 come from make_upgrade_icons.py.
 """
 
@@ -390,7 +390,7 @@ def icon_guy(size=128):
     return image(size, shade)
 
 
-def hand(size=160):
+def drag_hand(size=160):
     """A pointing hand with a dark outline: the drag prompt's finger."""
     skin, line = hex_colour("#FFFFFF"), hex_colour("#2B3350")
 
@@ -450,7 +450,7 @@ def main():
         "IconArrowUp": icon_arrow_up(),
         "IconPointer": icon_pointer(),
         "IconGuy": icon_guy(),
-        "Hand": hand(),
+        "DragHand": drag_hand(),
     }
     for name, pixels in sprites.items():
         path = os.path.join(OUT, name + ".png")
