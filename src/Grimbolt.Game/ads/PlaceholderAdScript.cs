@@ -4,9 +4,10 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// Runs the desktop's placeholder ad each frame and closes it when finger 0 presses its close
-/// control. While the ad shows, a clear full-screen layer over every canvas takes the pointer, so
-/// neither the buttons under the ad nor the game's own touch readers (which ask the UI whether the
-/// pointer is on blocking UI) act on touches meant for the ad.
+/// control. While the ad shows, nothing under it acts on touches meant for the ad: a clear
+/// full-screen layer over every canvas takes the UI's pointer, and the touches are taken from the
+/// frame once read here. The component is made before the main scene, so its per-frame step runs
+/// before those of the game's own touch readers (the finger that digs, the touch manager).
 /// </summary>
 public sealed class PlaceholderAdScript : Component
 {
@@ -33,5 +34,6 @@ public sealed class PlaceholderAdScript : Component
             if (touch is { fingerId: 0, phase: TouchPhase.Began }
                 && PlaceholderAd.IsOnCloseControl(touch.position, input.screenWidth, input.screenHeight))
                 ad.Close();
+        input.SetTouches([]);
     }
 }

@@ -57,10 +57,10 @@ sealed class RunningGame : IDisposable
         Assert.Equal(GameState.game, State);
     }
 
-    /// <summary>The level end reports the level completed; the flow shows the level-completed screen.</summary>
+    /// <summary>The level is won (as when its end reports completion); the flow shows the level-completed screen.</summary>
     public void CompleteLevel()
     {
-        LevelEndManager.instance!.levelCompleted = true;
+        Game.LevelCompleted();
         Host.Frame();
         Assert.Equal(GameState.levelCompleted, State);
     }

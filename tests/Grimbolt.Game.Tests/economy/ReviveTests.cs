@@ -20,12 +20,13 @@ public sealed class ReviveTests
         return fallen;
     }
 
-    /// <summary>A run whose starting crowd has 14 guys.</summary>
+    /// <summary>A run whose crowd has 14 guys.</summary>
     static RunningGame RunWithFourteen()
     {
         var game = new RunningGame();
         game.StartRun();
-        for (var i = game.Crowd.Count; i < 14; i++) LevelManager.instance.AddGoodGuy(Vector3.Zero, GoodGuyType.GoodGuy);
+        while (game.Crowd.Count > 14) LevelManager.instance.RemoveGuy(game.Crowd[^1]);
+        while (game.Crowd.Count < 14) LevelManager.instance.AddGoodGuy(Vector3.Zero, GoodGuyType.GoodGuy);
         return game;
     }
 
