@@ -23,6 +23,8 @@ public sealed class BonusRVLabelScript : Component
     public void Hilight(bool hilight)
     {
         if (label != null) label.color = hilight ? hilite : normal;
+        // The label under the arrow stands out a little; the hit test uses the rect, not its scale.
+        rectTRN.transform.localScale = new System.Numerics.Vector3(hilight ? 1.12f : 1f);
     }
 
     /// <summary>Whether a point of the wheel's space lies on this label.</summary>
