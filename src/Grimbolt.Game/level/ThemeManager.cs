@@ -2,14 +2,66 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
 
-/// <summary>The flow's minimal stand-in for the theme manager.</summary>
+/// <summary>
+/// Chooses the world of a level from its index (a new one every ten levels, eight in turn) and
+/// repaints the world's shared materials in its colours. The theme's name also picks the folder
+/// the enemies and zones are loaded from.
+/// </summary>
 public sealed class ThemeManager : Component
 {
+    /// <summary>The number of <see cref="ThemeType"/> names.</summary>
+    const int ThemeNames = 8;
+
     public static ThemeManager instance { get; private set; } = null!;
 
-    protected override void Awake() => instance = this;
+    /// <summary>The current world; read by the level catalogue, the builder and the bosses.</summary>
+    public static ThemeType theme;
+
+    List<Theme> _themes = [];
+    [Transient] public Theme? themeData;
+    Material? _grass;
+    Material? _bush;
+    Material? _backgroundFloor;
+    Material? _floor;
+    Material? _wall;
+
+    /// <summary>The current world's number before it wraps around the eight names.</summary>
+    [Transient] public int themeID;
+
+    [Transient] string _colorId = "";
+    [Transient] string _edgeColorId = "";
+
+    protected override void Awake()
+    {
+        instance = this;
+        _colorId = "_Color";
+        _edgeColorId = "_EdgeColor";
+    }
 
     public void SetTheme(int playerLevel)
     {
+        // 1. to 3. The folder follows the eight names; the look wraps over the assets there are.
+        themeID = playerLevel / RSGameGlobals.themeLevels;
+        theme = (ThemeType)(themeID % ThemeNames);
+        if (_themes.Count == 0)
+        {
+            Log.Warning("No theme assets: the world keeps its colours");
+            return;
+        }
+        themeData = _themes[themeID % _themes.Count];
+
+        // 4. to 6.
+        _grass?.SetColor(_colorId, themeData.GrassTop);
+        _grass?.SetColor(_edgeColorId, themeData.GrassEdge);
+        _bush?.SetColor(_colorId, themeData.Bush);
+        _floor?.SetColor(_colorId, themeData.Floor);
+        _wall?.SetColor(_colorId, themeData.Wall);
+        _backgroundFloor?.SetColor(_colorId, themeData.FloorBackground);
+        _grass?.SetTexture("_MainTex", themeData.GrassTexture);
+        _bush?.SetTexture("_MainTex", themeData.BushTexture);
+        _backgroundFloor?.SetTexture("_MainTex", themeData.BGTexture);
+
+        // 7.
+        Log.Info("---- Set Theme:" + themeData.name + " ----");
     }
 }

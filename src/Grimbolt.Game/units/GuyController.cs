@@ -666,6 +666,7 @@ public sealed partial class GuyController : Component
     /// <summary>An instance of a resource: from the object pool when there is one, else made from the content.</summary>
     GameObject? TakeInstance(string path, bool pooled)
     {
+        if (PrefabManager.instance is { } pool) return pooled ? pool.GetPooledInstance(path) : pool.GetInstance(path);
         var prefab = Content.LoadPrefab(path);
         return prefab != null ? Instantiate(prefab) : null;
     }

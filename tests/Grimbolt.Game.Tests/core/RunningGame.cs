@@ -39,9 +39,9 @@ sealed class RunningGame : IDisposable
         Host.Frame();
     }
 
-    /// <summary>Runs until the starting crowd stands complete.</summary>
+    /// <summary>Runs until the starting crowd stands complete. The start section, which carries its spawner, is built on the first frame.</summary>
     public void WaitForCrowd() =>
-        Assert.True(Host.RunUntil(() => Crowd.Count == AreaSpawner.instance.Count, 2f), "the starting crowd was not placed");
+        Assert.True(Host.RunUntil(() => AreaSpawner.instance != null && Crowd.Count == AreaSpawner.instance.Count, 2f), "the starting crowd was not placed");
 
     public void EmptyCrowd()
     {

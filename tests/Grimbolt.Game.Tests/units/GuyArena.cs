@@ -5,7 +5,7 @@ namespace Grimbolt.Game.Tests.Units;
 
 /// <summary>
 /// An empty top-down course for guys made from the game's own templates: a level builder for
-/// the two guy lists, a camera over the origin, a game manager whose pause flag the guys read,
+/// the two guy lists (and the resource pool it makes them from), a camera over the origin, a game manager whose pause flag the guys read,
 /// and the player's progress fresh in a temporary store (success ratio 0.6, so the opponent
 /// boost and the upgrade boost are both 1). One frame is exactly one physics step.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class GuyArena : IDisposable
 
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-guys-").FullName;
     readonly SqlitePreferences _preferences;
+    readonly GameObject _manager;
 
     public GuyArena(int seed = 7)
     {
@@ -25,9 +26,10 @@ public sealed class GuyArena : IDisposable
         Scene.Random.Seed(seed);
 
         // The manager wakes (and opens the progress) but never starts: only its pause flag is used.
-        var manager = Scene.CreateObject("GameManager");
-        manager.SetActive(false);
-        manager.AddComponent<RSGameManager>();
+        _manager = Scene.CreateObject("GameManager");
+        _manager.SetActive(false);
+        _manager.AddComponent<RSGameManager>();
+        Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
 
         var camera = Scene.CreateObject("Main Camera");
@@ -81,6 +83,9 @@ public sealed class GuyArena : IDisposable
 
     public void Dispose()
     {
+        // The manager gives up its single instance, so later tests do not find this arena's.
+        Scene.Destroy(_manager);
+        Scene.Frame(0f);
         _preferences.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>
+/// The resource cache the level is built from: each path is loaded once and kept for the life
+/// of the run, and effects that come in bursts (blood splats, freeze effects) wait as inactive
+/// instances in per-path pools filled during the level build.
+/// </summary>
+public sealed class PrefabManager : Component
+{
+    public static PrefabManager instance { get; private set; } = null!;
+
+    readonly Dictionary<string, Prefab> templateCache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Queue<GameObject>> pooledPrefabs = new(StringComparer.Ordinal);
+
+    // What the pools handed out during the level; it goes with the level (a splat of the last
+    // level must not lie on the next one, and used instances would pile up level after level).
+    readonly List<GameObject> _handedOut = [];
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
+    /// <summary>The resource from the cache, else loaded and cached. A missing one is not cached, so a later call tries again.</summary>
+    public Prefab? GetPrefab(string path)
+    {
+        if (templateCache.TryGetValue(path, out var cached)) return cached;
+        var prefab = Content.LoadPrefab(path);
+        if (prefab == null)
+        {
+            Log.Warning("Missing prefab:" + path);
+            return null;
+        }
+        templateCache[path] = prefab;
+        return prefab;
+    }
+
+    /// <summary>A new instance at the resource's own position, or at <paramref name="position"/> when given (set before it wakes).</summary>
+    public GameObject? GetInstance(string path, Vector3? position = null)
+    {
+        var prefab = GetPrefab(path);
+        if (prefab == null) return null;
+        return prefab.Instantiate(scene, parent: null, position);
+    }
+
+    /// <summary>The next ready instance of the path's pool (inactive: the caller places and activates it), else a new one.</summary>
+    public GameObject? GetPooledInstance(string path)
+    {
+        var instance = NextPooled(path) ?? GetInstance(path);
+        if (instance != null) _handedOut.Add(instance);
+        return instance;
+    }
+
+    GameObject? NextPooled(string path)
+    {
+        if (!pooledPrefabs.TryGetValue(path, out var pool)) return null;
+        while (pool.Count > 0)
+        {
+            var pooled = pool.Dequeue();
+            if (!pooled.destroyed) return pooled;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys every instance the pools handed out since the last clear; the level builder calls it when it clears the level.</summary>
+    public void DestroyHandedOut()
+    {
+        foreach (var go in _handedOut) Destroy(go);
+        _handedOut.Clear();
+    }
+
+    /// <summary>Tops the path's pool up to <paramref name="quantity"/> inactive instances, children of this object.</summary>
+    public void PreparePool(string path, int quantity)
+    {
+        if (!Content.Exists(path)) return;
+        var prefab = GetPrefab(path);
+        if (prefab == null) return;
+        if (!pooledPrefabs.TryGetValue(path, out var pool)) pooledPrefabs[path] = pool = new Queue<GameObject>(quantity);
+        // Instances someone destroyed while they waited no longer count.
+        if (pool.Any(go => go.destroyed)) pooledPrefabs[path] = pool = new Queue<GameObject>(pool.Where(go => !go.destroyed));
+        while (pool.Count < quantity)
+        {
+            var go = scene.Instantiate(prefab, transform);
+            go.SetActive(false);
+            pool.Enqueue(go);
+        }
+    }
+
+    public void preloadPrefabs(IEnumerable<string> paths)
+    {
+        foreach (var path in paths) GetPrefab(path);
+    }
+
+    public void unloadPrefabs(IEnumerable<string> paths)
+    {
+        foreach (var path in paths) templateCache.Remove(path);
+    }
+
+    public void clearCache() => templateCache.Clear();
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game.Tests;
+
+/// <summary>The real levels of the first two worlds: built from existing content, cleanly, and the same every time.</summary>
+public sealed class LevelContentTests
+{
+    public static TheoryData<int> FirstTwoWorlds() => [.. Enumerable.Range(0, 20)];
+
+    /// <summary>Everything a level's build placed: sections, zones, gates with their numbers, waiting guys, enemies, by name and place.</summary>
+    static List<string> Snapshot(LevelRig rig)
+    {
+        var level = rig.Level;
+        var lines = new List<string>();
+        foreach (var section in level.sections) lines.Add("section " + section.name + " " + section.transform.position);
+        lines.Add("zone " + level.finalZone!.name + " " + level.finalZone.transform.position + " enemies " + level.zoneEnemies);
+        foreach (var gate in rig.Scene.FindAll<GrowthEffector>())
+            lines.Add($"gate {gate.Operation} {gate.Value} {gate.randomIndex} {gate.transform.position}");
+        foreach (var spawner in rig.Scene.FindAll<Spawner>()) lines.Add("neutral " + spawner.transform.position);
+        foreach (var guy in level.badGuys) lines.Add("enemy " + guy.transform.position);
+        return lines;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstTwoWorlds))]
+    public void A_level_builds_from_its_content_without_a_fault(int levelIndex)
+    {
+        using var rig = new LevelRig();
+        rig.Clear();
+        using var log = Log.Capture();
+
+        rig.Build(levelIndex);
+        rig.Host.Frames(2);
+
+        Assert.Empty(log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+        Assert.Equal(2, rig.Level.sections.Count);
+        Assert.Equal(SectionType.Initial, rig.Level.sections[0].sectionType);
+        Assert.InRange(rig.Level.zoneEnemies, RSGameGlobals.minNumberOfBadGuys, RSGameGlobals.maxNumberOfBadGuys);
+        Assert.NotEmpty(rig.Level.badGuys);
+        // The start crowd's spawner stands in its cut clearing, the final zone in the terrain's reach.
+        Assert.NotNull(AreaSpawner.instance);
+        Assert.True(rig.Level.finalZone!.transform.position.Y + BattleZone.Height / 2 < 150f);
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstTwoWorlds))]
+    public void Building_a_level_index_twice_gives_the_same_level(int levelIndex)
+    {
+        using var rig = new LevelRig();
+        rig.Clear();
+        rig.Build(levelIndex);
+        rig.Host.Frames(2);
+        var first = Snapshot(rig);
+        rig.Clear();
+        rig.Build(levelIndex + 1);
+        rig.Host.Frames(2);
+        rig.Clear();
+
+        rig.Build(levelIndex);
+        rig.Host.Frames(2);
+
+        Assert.Equal(first, Snapshot(rig));
+    }
+}

@@ -1,0 +1,62 @@
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game.Tests;
+
+public sealed class ThemeManagerTests
+{
+    /// <summary>A new world every ten levels, the eight in turn; the world's colours repaint the shared materials.</summary>
+    [Theory]
+    [InlineData(0, ThemeType.Basic, "Basic")]
+    [InlineData(9, ThemeType.Basic, "Basic")]
+    [InlineData(10, ThemeType.Desert, "Desert")]
+    [InlineData(79, ThemeType.Golden, "Golden")]
+    [InlineData(80, ThemeType.Basic, "Basic")]
+    [InlineData(215, ThemeType.Nice, "Nice")]
+    public void The_world_follows_the_level_index(int level, ThemeType theme, string asset)
+    {
+        using var rig = new LevelRig();
+        using var log = Log.Capture();
+
+        ThemeManager.instance.SetTheme(level);
+
+        Assert.Equal(theme, ThemeManager.theme);
+        Assert.Equal(level / 10, ThemeManager.instance.themeID);
+        var data = ThemeManager.instance.themeData!;
+        Assert.Equal(asset, data.name);
+        Assert.Contains("---- Set Theme:" + asset + " ----", log.Lines);
+        var content = rig.Scene.Content;
+        var grass = content.Load<Material>("Materials/Grass")!;
+        Assert.Equal((data.GrassTop, data.GrassEdge, data.GrassTexture), (grass.color, grass.GetColor("_EdgeColor"), grass.mainTexture));
+        Assert.Equal(data.Wall, content.Load<Material>("Materials/Wall")!.color);
+        Assert.Equal(data.Floor, content.Load<Material>("Materials/Floor")!.color);
+        Assert.Equal((data.Bush, data.BushTexture), (content.Load<Material>("Materials/Bush")!.color, content.Load<Material>("Materials/Bush")!.mainTexture));
+        Assert.Equal(data.FloorBackground, content.Load<Material>("Materials/FloorBackground")!.color);
+    }
+
+    /// <summary>With fewer looks than worlds the look wraps over the assets while the resource folder still follows the eight names.</summary>
+    [Fact]
+    public void Fewer_theme_assets_than_worlds_wrap_the_look_but_not_the_folder()
+    {
+        using var rig = new LevelRig(null, TestLevels.File("Test/TwoLooks", """
+            { "name": "TwoLooks", "components": [ { "type": "ThemeManager", "_themes": [ "Level/Themes/Basic", "Level/Themes/Desert" ] } ] }
+            """));
+        var looks = rig.Scene.Instantiate(rig.Scene.Content.LoadPrefab("Test/TwoLooks")!).GetComponent<ThemeManager>()!;
+
+        looks.SetTheme(25);
+
+        Assert.Equal(ThemeType.Viking, ThemeManager.theme);
+        Assert.Equal("Basic", looks.themeData!.name);
+        looks.SetTheme(35);
+        Assert.Equal((ThemeType.Snowy, "Desert"), (ThemeManager.theme, looks.themeData!.name));
+    }
+
+    [Fact]
+    public void The_desert_grows_no_bushes()
+    {
+        using var rig = new LevelRig();
+        ThemeManager.instance.SetTheme(10);
+        Assert.Null(ThemeManager.instance.themeData!.BushTexture);
+        ThemeManager.instance.SetTheme(0);
+        Assert.NotNull(ThemeManager.instance.themeData!.BushTexture);
+    }
+}

@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using static Grimbolt.Sim.Sections.PrefabJson;
+
+namespace Grimbolt.Sim.Sections;
+
+/// <summary>
+/// Turns a layout into its prefab: the section (or final zone) with its floor and side walls, one
+/// box clip shape per cut rectangle, and the course pieces of the legend, each a nested prefab
+/// from content/Gates or content/Level/Props placed over its patch.
+/// </summary>
+static class SectionBuilder
+{
+    const float Half = SectionLayout.Columns * SectionLayout.Cell / 2; // 3.5: the section's half width
+    const float WallThickness = 0.5f, WallHeight = 0.8f;
+
+    // A formation: 11 columns of 0.35 either side of the centre line, 10 rows below the zone's y.
+    const float ArmyHalfWidth = 5 * 0.35f + 0.15f, ArmyDepth = 10 * 0.35f + 0.15f, ArmyBack = 0.15f;
+
+    public static JsonObject Build(SectionLayout layout)
+    {
+        var height = layout.RowCount * SectionLayout.Cell;
+        var children = new JsonArray();
+        var root = new JsonObject { ["name"] = System.IO.Path.GetFileName(layout.Path) };
+        if (layout.Kind == LayoutKind.Start) root["position"] = Vector(layout.X, layout.Y, 0);
+
+        // Letters cut their patch open, unless the legend says the piece stands in the terrain.
+        var openings = Patch.Openings(layout, c => c == '.' || layout.Legend.TryGetValue(c, out var e) && !e.Has("uncut"));
+        JsonObject? zoneFields = null;
+        if (layout.Kind == LayoutKind.Final)
+        {
+            if (openings.Count != 1) throw new FormatException($"{layout.File}: a final zone cuts one rectangle (its arena), not {openings.Count}");
+            var arena = openings[0];
+            CheckArmyFits(layout, arena, zoneY: 0f);
+            var (_, cy) = arena.Centre(layout);
+            zoneFields = new JsonObject
+            {
+                ["type"] = "BattleZone",
+                ["_distanceBetweenGuys"] = Number(0.35f),
+                ["_engageZoneSize"] = new JsonArray(Number(arena.Width), Number(arena.Height + 1f)),
+                ["_YOffset"] = Number(cy - 0.5f),
+                ["_targetUpdateFrequenceSeconds"] = Number(0.25f),
+            };
+            root["components"] = new JsonArray(
+                zoneFields,
+                new JsonObject
+                {
+                    ["type"] = "BattleZoneUI", ["_battleZone"] = "", ["_remaining"] = "Counter/Count/Label", ["_zoneCleared"] = "Counter/Cleared",
+                    ["_animationMaxScale"] = Number(1.4f), ["_animSeconds"] = Number(0.6f),
+                });
+            children.Add(Clipper("Arena", layout, arena));
+            children.Add(Counter());
+            children.Add(new JsonObject
+            {
+                ["name"] = "Effects",
+                ["position"] = Vector(0, -1.5f, -1f),
+                ["components"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["type"] = "ParticleSystem", ["playOnAwake"] = false, ["burstCount"] = 40, ["duration"] = Number(0.5f),
+                        ["startLifetime"] = new JsonObject { ["min"] = Number(0.6f), ["max"] = Number(1.2f) },
+                        ["startSpeed"] = new JsonObject { ["min"] = Number(3f), ["max"] = Number(6f) },
+                        ["startSize"] = new JsonObject { ["min"] = Number(0.08f), ["max"] = Number(0.16f) },
+                        ["startColor"] = "#FFD24A", ["alphaAtEnd"] = Number(0f), ["gravityModifier"] = Number(0.6f),
+                        ["shape"] = "Hemisphere", ["shapeRadius"] = Number(1.5f),
+                    },
+                    new JsonObject { ["type"] = "BattleZoneTriggerEffect", ["_onZoneConquered"] = new JsonArray("Effects") }),
+            });
+        }
+        else
+        {
+            var section = new JsonObject { ["type"] = "Section", ["sectionType"] = layout.Kind == LayoutKind.Start ? "Initial" : "Mid", ["_height"] = layout.Height };
+            if (layout.Enemies > 0) section["finalBZEnemies"] = layout.Enemies;
+            root["components"] = new JsonArray(section);
+            var cuts = new JsonArray();
+            for (var i = 0; i < openings.Count; i++) cuts.Add(Clipper("Opening " + (i + 1), layout, openings[i]));
+            children.Add(new JsonObject { ["name"] = "Openings", ["children"] = cuts });
+        }
+
+        children.Add(Floor(height));
+        children.Add(Wall("WallL", -Half - WallThickness / 2, height));
+        children.Add(Wall("WallR", Half + WallThickness / 2, height));
+
+        var neutrals = new JsonArray();
+        var coins = new JsonArray();
+        foreach (var entry in layout.Legend.Values)
+            foreach (var patch in Patch.Of(layout, entry.Letter, entry.Each))
+            {
+                var piece = Piece(layout, entry, patch, zoneFields);
+                if (piece == null) continue;
+                (entry.Kind switch { "neutral" => neutrals, "coin" => coins, _ => children }).Add(piece);
+            }
+        if (neutrals.Count > 0) children.Add(new JsonObject { ["name"] = "Neutrals", ["components"] = new JsonArray(Component("SpawnZone")), ["children"] = neutrals });
+        // Coin slots: the coins themselves are placed here once the pick-ups exist.
+        if (coins.Count > 0) children.Add(new JsonObject { ["name"] = "Coins", ["children"] = coins });
+
+        root["children"] = children;
+        return root;
+    }
+
+    /// <summary>One course piece of the legend over its patch, or none when it only sets a field of the zone.</summary>
+    static JsonObject? Piece(SectionLayout layout, LegendEntry entry, Patch patch, JsonObject? zoneFields)
+    {
+        var (x, y) = patch.Centre(layout);
+        var at = Vector(x, y, 0);
+        switch (entry.Kind)
+        {
+            case "gate": return Gate(entry, patch, at);
+            case "neutral":
+                var neutral = Nested("Level/Props/Neutral", "Neutral", at);
+                if (entry.Has("archer")) neutral["overrides"] = new JsonObject { ["#Spawner"] = new JsonObject { ["type"] = "GoodArcher" } };
+                return neutral;
+            case "knight": return Nested("Level/Props/LargeKnight", "LargeKnight", at);
+            case "hole":
+                var box = entry.Has("box");
+                if (!box && patch.Rows != patch.Columns) throw new FormatException($"{layout.File}: the round hole '{entry.Letter}' needs a square patch");
+                var hole = Nested(box ? "Level/Props/HoleBox" : "Level/Props/Hole", "Hole", at);
+                hole["scale"] = Vector(patch.Width, patch.Height, 1);
+                return hole;
+            case "zone": return Zone(layout, entry, patch);
+            case "wall":
+                var wall = Nested("Level/Props/WallGate", "WallGate", at);
+                wall["overrides"] = new JsonObject
+                {
+                    ["#BoxCollider2D"] = new JsonObject { ["size"] = new JsonArray(Number(patch.Width), Number(1.2f)) },
+                    ["Wall"] = new JsonObject { ["scale"] = Vector(patch.Width, 1, 1) },
+                };
+                return wall;
+            case "block":
+                var block = Nested("Level/Props/NumberedBlock", "NumberedBlock", at);
+                block["overrides"] = new JsonObject
+                {
+                    ["#NumberedBlock"] = new JsonObject { ["initialCount"] = Count(entry, layout) },
+                    ["#BoxCollider2D"] = new JsonObject { ["size"] = new JsonArray(Number(patch.Width), Number(patch.Height)) },
+                    ["Visual"] = new JsonObject { ["scale"] = Vector(patch.Width, patch.Height, 1) },
+                };
+                return block;
+            case "coin": return new JsonObject { ["name"] = "Coin", ["position"] = Vector(x, y, -0.3f) };
+            case "crowd":
+                return new JsonObject
+                {
+                    ["name"] = "AreaSpawner",
+                    ["position"] = at,
+                    ["components"] = new JsonArray(new JsonObject
+                    {
+                        ["type"] = "AreaSpawner", ["_radius"] = Number(entry.Number("radius", 1.2f)),
+                        ["_count"] = Count(entry, layout), ["_twoGroups"] = entry.Has("two"),
+                    }),
+                };
+            case "marker":
+                if (zoneFields == null) throw new FormatException($"{layout.File}: an end marker belongs to a final zone");
+                zoneFields["endLevelMarker"] = "EndLevelMarker";
+                return new JsonObject { ["name"] = "EndLevelMarker", ["position"] = at };
+            case "slot":
+                // A named place that a later piece of the level end (the finish lines, the pyramid) fills.
+                return new JsonObject { ["name"] = entry.Words[0], ["position"] = at };
+            default: throw new FormatException($"{layout.File}:{entry.Line}: unknown kind '{entry.Kind}'");
+        }
+    }
+
+    /// <summary>"x3" multiplies by 3, "-5" takes five; "random" cycles its number, "mystery" hides it until touched.</summary>
+    static JsonObject Gate(LegendEntry entry, Patch patch, JsonArray at)
+    {
+        var value = entry.Words.FirstOrDefault(w => w.StartsWith('x') || w.StartsWith('-')) ?? "x2";
+        var subtract = value.StartsWith('-');
+        var number = int.Parse(value[1..], CultureInfo.InvariantCulture);
+        var fields = new JsonObject
+        {
+            ["_operation"] = subtract ? "Subtract" : "Multiply",
+            ["_value"] = number,
+            ["_triggerAreaWidth"] = Number(patch.Width),
+        };
+        if (entry.Has("random")) fields["random"] = true;
+        if (entry.Has("mystery")) fields["mysteryBox"] = true;
+        var gate = Nested("Gates/Growth", "Gate " + (entry.Has("random") ? "random" : value), at);
+        gate["overrides"] = new JsonObject { ["#GrowthEffector"] = fields };
+        return gate;
+    }
+
+    /// <summary>A mid-course army drawn up at the top of its patch; the whole patch is its engage rectangle, from a unit below it.</summary>
+    static JsonObject Zone(SectionLayout layout, LegendEntry entry, Patch patch)
+    {
+        var zoneY = patch.Top(layout) - 0.3f;
+        CheckArmyFits(layout, patch, zoneY);
+        var (_, cy) = patch.Centre(layout);
+        var zone = Nested("Level/Props/MidBattleZone", "BattleZone", Vector(0, zoneY, 0));
+        zone["overrides"] = new JsonObject
+        {
+            ["#AwakeBattleZoneSpawner"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout) },
+            ["#BattleZone"] = new JsonObject
+            {
+                ["_engageZoneSize"] = new JsonArray(Number(patch.Width), Number(patch.Height + 1f)),
+                ["_YOffset"] = Number(cy - zoneY - 0.5f),
+            },
+        };
+        return zone;
+    }
+
+    /// <summary>An army stands on the course's centre line whatever the zone's x, so its ground must be open there.</summary>
+    static void CheckArmyFits(SectionLayout layout, Patch ground, float zoneY)
+    {
+        var (cx, cy) = ground.Centre(layout);
+        var fits = cx - ground.Width / 2 <= -ArmyHalfWidth && cx + ground.Width / 2 >= ArmyHalfWidth
+                   && cy - ground.Height / 2 <= zoneY - ArmyDepth && cy + ground.Height / 2 >= zoneY + ArmyBack;
+        if (!fits) throw new FormatException($"{layout.File}: the army at y {zoneY} does not fit its open ground (it needs x ±{ArmyHalfWidth} and {ArmyDepth} below)");
+    }
+
+    static int Count(LegendEntry entry, SectionLayout layout)
+    {
+        foreach (var word in entry.Words)
+            if (int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
+        throw new FormatException($"{layout.File}:{entry.Line}: '{entry.Letter} {entry.Kind}' needs a number");
+    }
+
+    static JsonObject Clipper(string name, SectionLayout layout, Patch patch)
+    {
+        var (x, y) = patch.Centre(layout);
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["position"] = Vector(x, y, 0),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "BoxClipper", ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) }),
+        };
+    }
+
+    static JsonObject Counter() => new()
+    {
+        ["name"] = "Counter",
+        ["position"] = Vector(0, 0.6f, -1.4f),
+        ["children"] = new JsonArray(
+            new JsonObject
+            {
+                ["name"] = "Count",
+                ["children"] = new JsonArray(new JsonObject
+                {
+                    ["name"] = "Label",
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "WorldText", ["fontSize"] = Number(0.8f), ["color"] = "#FFFFFF", ["outlineColor"] = "#7A1E1E" }),
+                }),
+            },
+            new JsonObject
+            {
+                ["name"] = "Cleared",
+                ["active"] = false,
+                ["rotation"] = Vector(-90, 0, 0),
+                ["components"] = new JsonArray(
+                    new JsonObject { ["type"] = "FigurePart", ["shape"] = "Cylinder", ["size"] = Vector(0.35f, 0.35f, 0.08f), ["sides"] = 16 },
+                    new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/ZoneCleared" }),
+            }),
+    };
+
+    static JsonObject Floor(float height) => new()
+    {
+        ["name"] = "Floor",
+        ["position"] = Vector(0, 0, 0.01f),
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(2 * Half, height, 0.02f) },
+            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/Floor" }),
+    };
+
+    static JsonObject Wall(string name, float x, float height) => new()
+    {
+        ["name"] = name,
+        ["layer"] = "Map",
+        ["position"] = Vector(x, 0, -WallHeight / 2),
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "BoxCollider2D", ["size"] = new JsonArray(Number(WallThickness), Number(height)) },
+            new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(WallThickness, height, WallHeight) },
+            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/Wall" }),
+    };
+
+    static JsonObject Nested(string prefab, string name, JsonArray at) => new() { ["prefab"] = prefab, ["name"] = name, ["position"] = at };
+
+    static JsonObject Component(string type) => new() { ["type"] = type };
+}
