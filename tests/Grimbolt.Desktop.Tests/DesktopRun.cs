@@ -3,21 +3,37 @@ using Raylib_cs;
 
 namespace Grimbolt.Desktop.Tests;
 
-/// <summary>Runs the desktop executable for some frames and reads back its last picture.</summary>
+/// <summary>Runs the desktop executable (or the simulator) for some frames and reads back its last picture.</summary>
 static class DesktopRun
 {
     public static (int ExitCode, string Output, string Screenshot) Frames(DisplayServer display, int frames, params string[] extra)
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
+        var shot = NewPicturePath();
+        var (exit, output) = Run(display, "Grimbolt.Desktop.dll", [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
+        return (exit, output, shot);
+    }
+
+    /// <summary>The simulator's picture of a level in play: <c>shot --level N --frames K --out FILE</c>.</summary>
+    public static (int ExitCode, string Output, string Screenshot) Shot(DisplayServer display, int level, int frames)
+    {
+        var shot = NewPicturePath();
+        var (exit, output) = Run(display, "Grimbolt.Sim.dll", "shot", "--level", level.ToString(), "--frames", frames.ToString(), "--out", shot);
+        return (exit, output, shot);
+    }
+
+    static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
+
+    static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args)
+    {
         var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
-        var dll = Path.Combine(AppContext.BaseDirectory, "Grimbolt.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { dll, "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
         using var process = Process.Start(start)!;
@@ -26,9 +42,9 @@ static class DesktopRun
         if (!process.WaitForExit(120_000))
         {
             process.Kill();
-            throw new TimeoutException("the desktop did not finish its frames");
+            throw new TimeoutException($"{dll} did not finish its frames");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result, shot);
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>How many distinct colours the picture holds (a blank or one-colour frame has 1).</summary>
@@ -80,5 +96,54 @@ static class DesktopRun
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>How many pixels have the colour's hue and are clearly saturated (a team's shirts, lit and shaded).</summary>
+    public static int CountHue(string png, Platform.Color target)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var count = 0;
+            unsafe
+            {
+                var pixels = Raylib.LoadImageColors(image);
+                for (var i = 0; i < image.Width * image.Height; i++)
+                {
+                    var c = pixels[i];
+                    if (Saturation(c) > 0.45f && MathF.Abs(HueDistance(Hue(c.R / 255f, c.G / 255f, c.B / 255f), Hue(target.r, target.g, target.b))) < 12f)
+                        count++;
+                }
+                Raylib.UnloadImageColors(pixels);
+            }
+            return count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static float Saturation(Raylib_cs.Color c)
+    {
+        var max = Math.Max(c.R, Math.Max(c.G, c.B)) / 255f;
+        var min = Math.Min(c.R, Math.Min(c.G, c.B)) / 255f;
+        return max <= 0f ? 0f : (max - min) / max;
+    }
+
+    static float Hue(float r, float g, float b)
+    {
+        var max = MathF.Max(r, MathF.Max(g, b));
+        var min = MathF.Min(r, MathF.Min(g, b));
+        var d = max - min;
+        if (d <= 0f) return 0f;
+        float h = max == r ? (g - b) / d % 6f : max == g ? (b - r) / d + 2f : (r - g) / d + 4f;
+        return (h * 60f + 360f) % 360f;
+    }
+
+    static float HueDistance(float a, float b)
+    {
+        var d = MathF.Abs(a - b) % 360f;
+        return d > 180f ? 360f - d : d;
     }
 }

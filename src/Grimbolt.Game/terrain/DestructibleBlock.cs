@@ -239,8 +239,12 @@ public sealed class DestructibleBlock : Component
     /// </summary>
     int SpawnGrass(ReadOnlySpan<Vector2> points, int first)
     {
+        // A theme without a bush texture (sand) grows no tufts.
+        if (ThemeManager.instance?.themeData is { BushTexture: null }) return first;
         _bushPrefab ??= Content.LoadPrefab("Bush");
         if (_bushPrefab == null) return first;
+        if (RSGameManager.instance is { state: GameState.game } && RSGameGlobals.hapticBushes)
+            HapticManager.instance?.Vibrate(HapticTypes.LightImpact);
 
         // At the points and the midpoints.
         var origin = transform.position;

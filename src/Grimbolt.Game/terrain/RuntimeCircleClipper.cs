@@ -35,6 +35,8 @@ public sealed class RuntimeCircleClipper : Component, IClip
         _radius = diameter / 2f;
     }
 
+    protected override void Start() => hapticDigging = TarvelSauce.GetPlayerCohort() == "HapticDigging";
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
@@ -71,6 +73,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
             if (touch.phase == TouchPhase.Began)
             {
                 data.firstTouchPoint = data.currentTouchPoint;
+                data.beganOnTitleScreen = RSGameManager.instance is { state: GameState.mainMenu };
                 BuildVertices(data);
             }
             else
@@ -82,7 +85,7 @@ public sealed class RuntimeCircleClipper : Component, IClip
 
             // 6. and 7. Cut.
             OnGrassCutted?.Invoke(world);
-            terrain.ExecuteClip(this, i);
+            if (terrain.ExecuteClip(this, i) && hapticDigging) HapticManager.instance?.Vibrate(HapticTypes.LightImpact);
 
             // 8. The next move starts from here.
             data.previousTouchPoint = data.currentTouchPoint;
@@ -99,8 +102,9 @@ public sealed class RuntimeCircleClipper : Component, IClip
             case TouchPhase.Began:
                 return new ClipBounds(data.currentTouchPoint - r, data.currentTouchPoint + r);
             case TouchPhase.Moved:
-                // A drag of more than 0.4 units over the title screen starts the level like a tap.
-                if (RSGameManager.instance is { state: GameState.mainMenu } game &&
+                // A drag of more than 0.4 units over the title screen starts the level like a tap; a
+                // drag that began on another screen (the one that left it for the title) does not.
+                if (data.beganOnTitleScreen && RSGameManager.instance is { state: GameState.mainMenu } game &&
                     Vector2.Distance(data.currentTouchPoint, data.firstTouchPoint) > 0.4f)
                     game.ClickScreen();
                 return new ClipBounds(

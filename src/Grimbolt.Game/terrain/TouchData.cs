@@ -15,6 +15,9 @@ public sealed class TouchData
 
     public TouchPhase currentTouchPhase;
 
+    /// <summary>The touch landed while the title screen was up: only such a drag starts the level.</summary>
+    public bool beganOnTitleScreen;
+
     /// <summary>The stroke of the last move.</summary>
     public TouchLineOverlapCheck touchLine;
 }

@@ -13,6 +13,8 @@ public sealed class BloodSplat : Component
     {
         if (_bloodSprite != null) _bloodSprite.color = color;
         transform.localEulerAngles = new Vector3(0f, 0f, Random.Range(0f, 180f));
+        // Under the level's bushes, so the stain goes when the level is cleared.
+        if (WorldObject.instance?.bushParentNode is { } bushes) transform.SetParent(bushes, worldPositionStays: true);
         foreach (var fx in _bloodFX)
         {
             fx.startColor = color;

@@ -143,6 +143,7 @@ public sealed partial class GuyController : Component
 
     protected override void Start()
     {
+        if (WorldObject.instance?.guysParentNode is { } guys) transform.SetParent(guys, worldPositionStays: true);
         foreach (var collider in GetComponentsInChildren<Collider2D>(includeInactive: true))
             if (collider.isTrigger) isDoingAOE = true;
     }

@@ -106,6 +106,17 @@ public sealed class Scene
         _componentDestroyQueue.Add(component);
     }
 
+    /// <summary>
+    /// Destroys every object now, running their disable and destroy hooks, so single instances
+    /// give themselves up: what a host does when it shuts a scene down.
+    /// </summary>
+    public void Unload()
+    {
+        foreach (var root in _roots.ToArray()) Destroy(root);
+        FlushDestroys();
+        Lifecycle.CompactLists();
+    }
+
     /// <summary>Finds an object by its path of names from a root ("BoardFrame/Main Camera/Spotlight").</summary>
     public GameObject? Find(string path)
     {

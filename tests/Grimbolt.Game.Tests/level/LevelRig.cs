@@ -88,6 +88,7 @@ sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
+        Scene.Unload();
         AdServices.Detach();
         Preferences.Dispose();
         Directory.Delete(_folder, recursive: true);

@@ -54,9 +54,15 @@ public sealed class ThemeManagerTests
     public void The_desert_grows_no_bushes()
     {
         using var rig = new LevelRig();
-        ThemeManager.instance.SetTheme(10);
+        int Tufts() => rig.Scene.FindAll<SpriteRenderer>().Count(s => s.name == "Bush");
+
+        rig.Build(10);
         Assert.Null(ThemeManager.instance.themeData!.BushTexture);
-        ThemeManager.instance.SetTheme(0);
+        Assert.Equal(0, Tufts());
+
+        rig.Clear();
+        rig.Build(0);
         Assert.NotNull(ThemeManager.instance.themeData!.BushTexture);
+        Assert.True(Tufts() > 0);
     }
 }

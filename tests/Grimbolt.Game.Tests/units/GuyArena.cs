@@ -4,10 +4,11 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game.Tests.Units;
 
 /// <summary>
-/// An empty top-down course for guys made from the game's own templates: a level builder for
-/// the two guy lists (and the resource pool it makes them from), a camera over the origin, a game manager whose pause flag the guys read,
-/// and the player's progress fresh in a temporary store (success ratio 0.6, so the opponent
-/// boost and the upgrade boost are both 1). One frame is exactly one physics step.
+/// An empty top-down course for guys made from the game's own templates: the level's world
+/// nodes, a level builder for the two guy lists (and the resource pool it makes them from), the
+/// quality governor at full quality, a camera over the origin, a game manager whose pause flag
+/// the guys read, and the player's progress fresh in a temporary store (success ratio 0.6, so
+/// the opponent boost and the upgrade boost are both 1). One frame is exactly one physics step.
 /// </summary>
 public sealed class GuyArena : IDisposable
 {
@@ -15,7 +16,6 @@ public sealed class GuyArena : IDisposable
 
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-guys-").FullName;
     readonly SqlitePreferences _preferences;
-    readonly GameObject _manager;
 
     public GuyArena(int seed = 7)
     {
@@ -26,11 +26,18 @@ public sealed class GuyArena : IDisposable
         Scene.Random.Seed(seed);
 
         // The manager wakes (and opens the progress) but never starts: only its pause flag is used.
-        _manager = Scene.CreateObject("GameManager");
-        _manager.SetActive(false);
-        _manager.AddComponent<RSGameManager>();
+        var manager = Scene.CreateObject("GameManager");
+        manager.SetActive(false);
+        manager.AddComponent<RSGameManager>();
+        var world = Scene.CreateObject("World");
+        var nodes = world.AddComponent<WorldObject>();
+        nodes.guysParentNode = Scene.CreateObject("Guys", world.transform).transform;
+        nodes.bushParentNode = Scene.CreateObject("Bushes", world.transform).transform;
+        nodes.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
         Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        // Animation at full rate, whatever quality an earlier scene left behind.
+        Scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>();
 
         var camera = Scene.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
@@ -83,9 +90,8 @@ public sealed class GuyArena : IDisposable
 
     public void Dispose()
     {
-        // The manager gives up its single instance, so later tests do not find this arena's.
-        Scene.Destroy(_manager);
-        Scene.Frame(0f);
+        // Every single instance of this arena gives itself up, so later tests do not find them.
+        Scene.Unload();
         _preferences.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -12,14 +12,12 @@ namespace Grimbolt.Sim.Sections;
 static class SectionBuilder
 {
     const float Half = SectionLayout.Columns * SectionLayout.Cell / 2; // 3.5: the section's half width
-    const float WallThickness = 0.5f, WallHeight = 0.8f;
 
     // A formation: 11 columns of 0.35 either side of the centre line, 10 rows below the zone's y.
     const float ArmyHalfWidth = 5 * 0.35f + 0.15f, ArmyDepth = 10 * 0.35f + 0.15f, ArmyBack = 0.15f;
 
     public static JsonObject Build(SectionLayout layout)
     {
-        var height = layout.RowCount * SectionLayout.Cell;
         var children = new JsonArray();
         var root = new JsonObject { ["name"] = System.IO.Path.GetFileName(layout.Path) };
         if (layout.Kind == LayoutKind.Start) root["position"] = Vector(layout.X, layout.Y, 0);
@@ -76,10 +74,6 @@ static class SectionBuilder
             for (var i = 0; i < openings.Count; i++) cuts.Add(Clipper("Opening " + (i + 1), layout, openings[i]));
             children.Add(new JsonObject { ["name"] = "Openings", ["children"] = cuts });
         }
-
-        children.Add(Floor(height));
-        children.Add(Wall("WallL", -Half - WallThickness / 2, height));
-        children.Add(Wall("WallR", Half + WallThickness / 2, height));
 
         var neutrals = new JsonArray();
         var coins = new JsonArray();
@@ -245,26 +239,6 @@ static class SectionBuilder
                     new JsonObject { ["type"] = "FigurePart", ["shape"] = "Cylinder", ["size"] = Vector(0.35f, 0.35f, 0.08f), ["sides"] = 16 },
                     new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/ZoneCleared" }),
             }),
-    };
-
-    static JsonObject Floor(float height) => new()
-    {
-        ["name"] = "Floor",
-        ["position"] = Vector(0, 0, 0.01f),
-        ["components"] = new JsonArray(
-            new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(2 * Half, height, 0.02f) },
-            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/Floor" }),
-    };
-
-    static JsonObject Wall(string name, float x, float height) => new()
-    {
-        ["name"] = name,
-        ["layer"] = "Map",
-        ["position"] = Vector(x, 0, -WallHeight / 2),
-        ["components"] = new JsonArray(
-            new JsonObject { ["type"] = "BoxCollider2D", ["size"] = new JsonArray(Number(WallThickness), Number(height)) },
-            new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(WallThickness, height, WallHeight) },
-            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/Wall" }),
     };
 
     static JsonObject Nested(string prefab, string name, JsonArray at) => new() { ["prefab"] = prefab, ["name"] = name, ["position"] = at };
