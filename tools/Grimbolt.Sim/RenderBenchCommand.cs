@@ -8,9 +8,9 @@ using Grimbolt.Platform;
 namespace Grimbolt.Sim;
 
 /// <summary>
-/// Times the renderer: the demo course with N walking figures at 540 x 960, 300 frames after a
-/// short warm-up, each frame timed from the scene's tick to the presented picture. The last line
-/// is the result.
+/// Times the renderer: the demo course with N walking figures (the demo's own, or guys of one of
+/// the game's looks), under a UI prefab if given, at 540 x 960, 300 frames after a short warm-up,
+/// each frame timed from the scene's tick to the presented picture. The last line is the result.
 /// </summary>
 sealed class RenderBenchCommand : ISimCommand
 {
@@ -18,24 +18,31 @@ sealed class RenderBenchCommand : ISimCommand
     const int WarmUp = 30;
 
     public string Name => "bench render";
-    public string Usage => "bench render [--guys N]   median frame time of the demo course with N figures (needs a display)";
+    public string Usage => "bench render [--guys N] [--look PREFAB] [--ui PREFAB]   median frame time of the demo course with N figures (the demo's, or guys of a look), under a UI prefab if given (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "guys");
+        var options = new SimArgs(args, "guys", "look", "ui");
         var guys = options.Int("guys", 300);
         var scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
         scene.Random.Seed(1);
-        DemoScene.Build(scene, guys);
+        DemoScene.Build(scene, guys, options.String("look") is { } look ? Prefab(scene, look) : null);
+        if (options.String("ui") is { } ui) scene.Instantiate(Prefab(scene, ui));
 
         using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
         var times = new double[Frames];
         var clock = new Stopwatch();
         var drawCalls = 0;
+        using var process = Process.GetCurrentProcess();
+        var cpuBefore = TimeSpan.Zero;
         long allocatedBefore = 0;
         for (var i = -WarmUp; i < Frames; i++)
         {
-            if (i == 0) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (i == 0)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                cpuBefore = process.TotalProcessorTime;
+            }
             clock.Restart();
             scene.Tick(1f / 60f);
             window.Draw(scene);
@@ -45,12 +52,18 @@ sealed class RenderBenchCommand : ISimCommand
             times[i] = clock.Elapsed.TotalMilliseconds;
             drawCalls = window.Renderer.DrawCalls;
         }
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: allocated {allocated / Frames} bytes per frame (scene and renderer)"));
+        // On a software rasterizer the drawing threads' time shows here; on a loaded machine it says more than the frame time.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: cpu {cpu:0.0} ms per frame, all threads"));
         var median = (times[Frames / 2 - 1] + times[Frames / 2]) / 2.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render: guys={guys} frame_ms={median:0.00} draw_calls={drawCalls} fps={1000.0 / median:0.0}"));
         return 0;
     }
+
+    static Prefab Prefab(Scene scene, string path) => scene.Content.LoadPrefab(path) ?? throw new ArgumentException("no prefab '" + path + "'");
 }

@@ -9,16 +9,17 @@ namespace Grimbolt.Sim;
 sealed class RenderSceneCommand : ISimCommand
 {
     public string Name => "render-scene";
-    public string Usage => "render-scene --out FILE.png [--frames N]   picture of the demo course (needs a display)";
+    public string Usage => "render-scene --out FILE.png [--frames N] [--guys N] [--look PREFAB]   picture of the demo course, with the demo's figures or guys of a look (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "out", "frames");
+        var options = new SimArgs(args, "out", "frames", "guys", "look");
         var file = options.String("out") ?? throw new ArgumentException("render-scene needs --out FILE.png");
         var frames = Math.Max(1, options.Int("frames", 60));
         var scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
         scene.Random.Seed(1);
-        DemoScene.Build(scene);
+        var look = options.String("look") is { } path ? scene.Content.LoadPrefab(path) ?? throw new ArgumentException("no prefab '" + path + "'") : null;
+        DemoScene.Build(scene, options.Int("guys", 36), look);
         file = Path.GetFullPath(file);
         using (var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Game;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Desktop.Demo;
@@ -10,6 +11,9 @@ namespace Grimbolt.Desktop.Demo;
 /// </summary>
 static class DemoFigure
 {
+    /// <summary>The scale of the game's guys (their prefab's root).</summary>
+    const float GuyScale = 0.3f;
+
     // About 160 triangles a figure: the software rasterizer's cost follows the triangles, so the
     // crowd keeps to boxes for limbs and few-sided balls, with the most sides on the head.
     public static DemoWalker Build(Scene scene, Transform parent, Vector3 position, DemoLook look, bool cute, bool armoured)
@@ -53,6 +57,20 @@ static class DemoFigure
 
         var walker = root.AddComponent<DemoWalker>();
         walker.Rig(body, armL, armR, legL, legR);
+        return walker;
+    }
+
+    /// <summary>A guy of the game's own look, at its size in the game and dressed for these upgrade levels.</summary>
+    public static DemoWalker Dressed(Scene scene, Transform parent, Vector3 position, Prefab look, int attack, int defense)
+    {
+        var root = scene.CreateObject("Guy", parent);
+        root.transform.localPosition = position;
+        root.transform.localScale = new Vector3(GuyScale);
+        var figure = scene.Instantiate(look, root.transform);
+        figure.GetComponent<AppearanceScript>()?.Setup(attack, defense, isGood: true);
+        var t = figure.transform;
+        var walker = root.AddComponent<DemoWalker>();
+        walker.Rig(t.Find("Body")!, t.Find("Body/ArmL")!, t.Find("Body/ArmR")!, t.Find("LegL")!, t.Find("LegR")!);
         return walker;
     }
 

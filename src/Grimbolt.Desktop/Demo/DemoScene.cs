@@ -7,7 +7,8 @@ namespace Grimbolt.Desktop.Demo;
 /// A strip of course built in code to show and measure the renderer before the game's own
 /// levels exist: floor and side walls, a grass sheet of terrain blocks with a channel dug through
 /// it, a multiply gate with its label, a crowd of blue figures walking up through the channel, a
-/// few red enemies beyond the gate, grass tufts along the cut, a blood splat and sparkles.
+/// few red enemies beyond the gate under their counter, grass tufts along the cut, a blood splat
+/// with its floating hit number, and sparkles.
 /// </summary>
 static class DemoScene
 {
@@ -17,8 +18,11 @@ static class DemoScene
     const float CourseHalfWidth = 4f;
     const float TerrainStart = 2f, TerrainEnd = 10f, TerrainDepth = 0.4f;
 
-    /// <summary>Builds the demo; <paramref name="guys"/> figures walk the course (the crowd of the render benchmark).</summary>
-    public static void Build(Scene scene, int guys = 36)
+    /// <summary>
+    /// Builds the demo; <paramref name="guys"/> figures walk the course (the crowd of the render
+    /// benchmark), the demo's own or, when given, guys of that look (a prefab under "Guys/Looks").
+    /// </summary>
+    public static void Build(Scene scene, int guys = 36, Prefab? look = null)
     {
         var content = scene.Content;
         var ground = content.Exists("Textures/Ground") ? content.Load<Texture>("Textures/Ground") : null;
@@ -36,7 +40,7 @@ static class DemoScene
         Tufts(scene, world, tuft, channel);
 
         Gate(scene, world, new Vector3(0, 11.2f, 0));
-        Crowd(scene, world, guys, channel);
+        Crowd(scene, world, guys, channel, look);
         Enemies(scene, world);
         Effects(scene, world, splat);
     }
@@ -131,16 +135,10 @@ static class DemoScene
             DemoFigure.Part(scene, gate, "Post", MeshFactory.Cylinder(0.12f, 1.1f, 10), post, new Vector3(side * 1.7f, 0, -0.55f));
         DemoFigure.Part(scene, gate, "Bar", MeshFactory.Box(new Vector3(3.6f, 0.16f, 0.16f)), post, new Vector3(0, 0, -1.1f));
         DemoFigure.Part(scene, gate, "Panel", MeshFactory.Box(new Vector3(3.3f, 0.08f, 1f)), panel, new Vector3(0, 0, -0.5f));
-        var label = scene.CreateObject("Label", gate);
-        label.transform.localPosition = new Vector3(0, 0, -1.55f);
-        var text = label.AddComponent<WorldText>();
-        text.text = "x3";
-        text.fontSize = 0.75f;
-        text.color = Color.white;
-        text.outlineColor = new Color(0.1f, 0.3f, 0.7f);
+        Label(scene, gate, "x3", new Vector3(0, 0, -1.55f), 0.75f, Color.white, new Color(0.1f, 0.3f, 0.7f));
     }
 
-    static void Crowd(Scene scene, Transform world, int guys, DemoChannel channel)
+    static void Crowd(Scene scene, Transform world, int guys, DemoChannel channel, Prefab? guyLook)
     {
         var look = new DemoLook(GoodTeam, new Color(0.85f, 0.88f, 0.95f));
         var random = new Random(11);
@@ -149,7 +147,10 @@ static class DemoScene
             // A loose crowd spread over the open floor and the channel, all heading up the course.
             var lane = (random.NextSingle() * 2f - 1f) * 3.2f;
             var y = -4.5f + random.NextSingle() * 15.5f;
-            var walker = DemoFigure.Build(scene, world, new Vector3(lane, y, 0), look, cute: i % 4 != 3, armoured: i % 3 != 0);
+            var at = new Vector3(lane, y, 0);
+            var walker = guyLook != null
+                ? DemoFigure.Dressed(scene, world, at, guyLook, attack: i % 10, defense: i % 9)
+                : DemoFigure.Build(scene, world, at, look, cute: i % 4 != 3, armoured: i % 3 != 0);
             walker.lane = lane;
             walker.speed = 1.3f + 0.5f * random.NextSingle();
             walker.minY = -5f;
@@ -170,6 +171,21 @@ static class DemoScene
             walker.speed = 0f;
             walker.lane = walker.transform.localPosition.X;
         }
+        // The zone's counter stands beside the army, turned toward the camera about the upright.
+        var counter = Label(scene, world, "6", new Vector3(2.4f, 12.8f, -0.7f), 0.55f, new Color(1f, 0.93f, 0.9f), new Color(0.6f, 0.08f, 0.1f));
+        counter.facing = SpriteAlignment.Upright;
+    }
+
+    static WorldText Label(Scene scene, Transform parent, string text, Vector3 at, float size, Color color, Color outline)
+    {
+        var go = scene.CreateObject("Label " + text, parent);
+        go.transform.localPosition = at;
+        var label = go.AddComponent<WorldText>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.outlineColor = outline;
+        return label;
     }
 
     static void Effects(Scene scene, Transform world, Texture? splat)
@@ -196,6 +212,8 @@ static class DemoScene
         system.startColor = new Color(1f, 0.95f, 0.55f);
         system.alphaAtEnd = 0f;
         sparkles.SetActive(true);
+
+        Label(scene, world, "-5", new Vector3(2.6f, -1.8f, -0.9f), 0.45f, new Color(1f, 0.3f, 0.3f), new Color(0.25f, 0.02f, 0.05f));
 
         var burst = scene.CreateObject("Hit", world);
         burst.transform.localPosition = new Vector3(2.6f, -1.8f, -0.3f);

@@ -8,7 +8,8 @@ namespace Grimbolt.Desktop.Hosting;
 
 /// <summary>
 /// A Raylib window with the world and UI renderers: draws a scene into the portrait picture,
-/// letterboxed in whatever size the window has, the UI over it and the placeholder ad over all,
+/// letterboxed in whatever size the window has: the world's cameras, the UI over them (with the
+/// cameras that draw among its canvases) and the placeholder ad over all,
 /// and can save the frame it just drew. The game's host, the render benchmark and the
 /// screenshot command all draw through it.
 /// </summary>
@@ -24,6 +25,7 @@ sealed class SceneWindow : IDisposable
     static readonly Raylib_cs.Color NoCameraTop = new(246, 247, 250, 255);
     static readonly Raylib_cs.Color NoCameraBottom = new(222, 228, 238, 255);
 
+    readonly SdfFonts _fonts;
     readonly WorldRenderer _renderer;
     readonly UiRenderer _ui;
 
@@ -38,8 +40,9 @@ sealed class SceneWindow : IDisposable
         // Escape belongs to the game (it opens the settings), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        _renderer = new WorldRenderer();
-        _ui = new UiRenderer();
+        _fonts = new SdfFonts();
+        _renderer = new WorldRenderer(_fonts);
+        _ui = new UiRenderer(_fonts);
     }
 
     static void Open(int width, int height, bool resizable, bool multisample)
@@ -68,7 +71,14 @@ sealed class SceneWindow : IDisposable
         // A scene without a camera (menus only) gets a soft light backdrop under its UI.
         if (!_renderer.Render(scene, picture))
             Raylib.DrawRectangleGradientV(picture.X, picture.Y, picture.Width, picture.Height, NoCameraTop, NoCameraBottom);
-        _ui.Draw(scene, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height));
+        // The world's cameras are under the UI; those that draw over it go after the canvases they follow.
+        _ui.Begin(scene, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height));
+        foreach (var view in _renderer.ViewsOverUI)
+        {
+            _ui.DrawUpTo(view.Camera.uiSortingOrder);
+            _renderer.Draw(view);
+        }
+        _ui.DrawUpTo(int.MaxValue);
         if (ad != null) PlaceholderAdOverlay.Draw(ad, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
@@ -87,6 +97,7 @@ sealed class SceneWindow : IDisposable
     {
         _ui.Dispose();
         _renderer.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -14,8 +14,8 @@ struct InstanceData
     public Vector4 Color;
 }
 
-/// <summary>Draws that can go in one instanced call: same mesh, texture, edge colour, pass and order.</summary>
-readonly record struct BatchKey(GpuMesh Mesh, uint Texture, Vector4 Edge, DrawPass Pass, int Order, bool Lit);
+/// <summary>Draws that can go in one instanced call: same camera, mesh, texture, edge colour, pass and order.</summary>
+readonly record struct BatchKey(int View, GpuMesh Mesh, uint Texture, Vector4 Edge, DrawPass Pass, int Order, bool Lit);
 
 /// <summary>The instances of one key gathered over a frame, reused from frame to frame.</summary>
 sealed class DrawBatch(BatchKey key)

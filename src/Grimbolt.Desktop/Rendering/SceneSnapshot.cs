@@ -4,26 +4,22 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// What the renderer needs from the scene this frame, found in one walk over the active objects:
-/// the camera to draw through, the first light and every enabled renderer and particle system.
+/// the enabled cameras by depth, the first light and every enabled renderer and particle system.
 /// Reads only; the lists are reused so a steady frame allocates nothing.
-/// Cameras draw in depth order and each fills the whole picture, so only the last one shows: the
-/// main camera, unless an enabled camera of greater depth (the upgrade screen's stage) is on.
 /// </summary>
 sealed class SceneSnapshot
 {
-    public Camera? Camera { get; private set; }
+    /// <summary>Enabled cameras in drawing order: by depth, those of equal depth as the scene holds them.</summary>
+    public List<Camera> Cameras { get; } = [];
     public Light? Light { get; private set; }
     public List<MeshRenderer> Meshes { get; } = [];
     public List<SpriteRenderer> Sprites { get; } = [];
     public List<WorldText> Texts { get; } = [];
     public List<ParticleSystem> Particles { get; } = [];
 
-    Camera? _over;
-
     public void Take(Scene scene)
     {
-        Camera = null;
-        _over = null;
+        Cameras.Clear();
         Light = null;
         Meshes.Clear();
         Sprites.Clear();
@@ -31,7 +27,19 @@ sealed class SceneSnapshot
         Particles.Clear();
         var roots = scene.roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
-        if (_over != null && (Camera == null || _over.depth > Camera.depth)) Camera = _over;
+        SortCameras();
+    }
+
+    /// <summary>Stable insertion sort: a handful of cameras, and equal depths keep the scene's order.</summary>
+    void SortCameras()
+    {
+        for (var i = 1; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            var j = i - 1;
+            for (; j >= 0 && Cameras[j].depth > camera.depth; j--) Cameras[j + 1] = Cameras[j];
+            Cameras[j + 1] = camera;
+        }
     }
 
     void Walk(GameObject go)
@@ -48,12 +56,7 @@ sealed class SceneSnapshot
                 case SpriteRenderer sprite: Sprites.Add(sprite); break;
                 case WorldText text: Texts.Add(text); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
-                case Grimbolt.Platform.Camera camera when camera.CompareTag(Grimbolt.Platform.Camera.MainCameraTag):
-                    Camera ??= camera;
-                    break;
-                case Grimbolt.Platform.Camera camera when _over == null || camera.depth > _over.depth:
-                    _over = camera;
-                    break;
+                case Camera camera: Cameras.Add(camera); break;
                 case Light light when Light == null: Light = light; break;
             }
         }

@@ -5,21 +5,21 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of content textures (mipmapped, repeating, so ground textures tile) and the
-/// renderer's own small images: plain white, the soft blob of a shadow and the dot of a particle.
+/// renderer's own small images: plain white and the soft dot of a particle.
 /// </summary>
 sealed class TextureCache : IDisposable
 {
+    const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapNearest = 0x2701;
+
     readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
     public TextureCache()
     {
         White = FromImage(Raylib.GenImageColor(4, 4, Color.White), mipmaps: false);
-        Shadow = FromImage(SoftDisc(64, 0.5f), mipmaps: true);
         Dot = FromImage(SoftDisc(32, 0.6f), mipmaps: true);
     }
 
     public Texture2D White { get; }
-    public Texture2D Shadow { get; }
     public Texture2D Dot { get; }
 
     /// <summary>The texture for a content image; white when there is none or it cannot be read.</summary>
@@ -50,7 +50,11 @@ sealed class TextureCache : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Smooth within a mip level, the nearest level between them: the ground covers the
+            // whole screen, and blending two levels for every pixel costs a software rasterizer
+            // about a tenth of its time for no difference a player would see.
+            Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
+            Rlgl.TextureParameters(texture.Id, GlTextureMagFilter, GlLinear);
         }
         else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
@@ -63,7 +67,6 @@ sealed class TextureCache : IDisposable
             if (texture.Id != White.Id) Raylib.UnloadTexture(texture);
         _textures.Clear();
         Raylib.UnloadTexture(White);
-        Raylib.UnloadTexture(Shadow);
         Raylib.UnloadTexture(Dot);
     }
 }

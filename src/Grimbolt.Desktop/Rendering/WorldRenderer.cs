@@ -1,19 +1,20 @@
 using System.Numerics;
 using Grimbolt.Platform;
 using Raylib_cs;
+using Mesh = Grimbolt.Platform.Mesh;
 using PlatformColor = Grimbolt.Platform.Color;
 
 namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene through its main camera into the picture's part of the window. It only reads
-/// the scene. Each frame it walks the active objects once, culls renderers against the view,
-/// gathers instances into batches of the same mesh and material state, uploads all instance data
-/// in one buffer and draws each batch with one instanced call: solid meshes, then blob shadows,
-/// then blended meshes, sprites and particles far to near, then world labels over the picture.
-/// The world stays in the game's left-handed coordinates; the projection maps the camera's +z view
-/// straight to the GPU's clip space, so nothing is mirrored and front faces wind clockwise on
-/// screen (the GPU is told to cull the other side).
+/// Draws the scene through every enabled camera, by depth, each into its rect of the picture. It
+/// only reads the scene. Each frame it walks the active objects once; for each camera it culls
+/// renderers against that camera's view and gathers instances into batches of the same mesh and
+/// material state; it uploads the instance data of all cameras in one buffer, then draws each
+/// camera's batches with one instanced call each: solid meshes, then blob shadows, then blended
+/// meshes, sprites and particles far to near, then the world labels, all tested against the depth
+/// of what is in front of them. Cameras that draw over the UI are drawn later, when the host asks,
+/// from the same upload.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -24,119 +25,154 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly WorldShader _shader = new();
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures = new();
-    readonly WorldTextDrawer _texts = new();
+    readonly WorldTextDrawer _texts;
     readonly SceneSnapshot _snapshot = new();
+    readonly List<CameraView> _views = [];
+    readonly List<CameraView> _overUI = [];
+    readonly List<CameraView> _pool = [];
     readonly Dictionary<BatchKey, DrawBatch> _batches = [];
     readonly List<DrawBatch> _active = [];
     readonly List<BatchKey> _staleBatches = [];
-    readonly PlaneEquation[] _planes = new PlaneEquation[6];
     InstanceData[] _instances = new InstanceData[1024];
     uint _instanceBuffer;
     int _instanceCapacity;
     int _frame;
-    Matrix4x4 _view;
-    Vector3 _cameraPosition, _cameraForward, _cameraRight, _cameraUp;
+    CameraView _view = null!;
+    LightUniforms _light;
 
-    public WorldRenderer()
+    /// <summary>A renderer drawing labels from the font atlases it shares with the UI.</summary>
+    public WorldRenderer(SdfFonts fonts)
     {
-        if (!_shader.Opaque.IsValid || !_shader.Cutout.IsValid)
+        if (!_shader.IsValid)
             throw new InvalidOperationException("The world shader did not build; see the log above.");
+        _texts = new WorldTextDrawer(fonts);
     }
 
-    /// <summary>Draw calls of the last frame (instanced world draws, plus one for the labels when there are any).</summary>
+    /// <summary>Draw calls of the last frame (instanced world draws, plus one per camera whose labels show).</summary>
     public int DrawCalls { get; private set; }
 
     public MeshCache Meshes => _meshes;
-    public WorldTextDrawer Texts => _texts;
 
-    /// <summary>Draws the scene; false when it has no main camera (the picture is then left black).</summary>
+    /// <summary>This frame's cameras that draw among the UI, in the order to draw them: by the canvas they follow, then by depth.</summary>
+    public List<CameraView> ViewsOverUI => _overUI;
+
+    /// <summary>
+    /// Prepares the frame's cameras and draws those under the UI; false when the scene has no
+    /// camera (the picture is then left black). The picture starts black where no camera clears it.
+    /// </summary>
     public bool Render(Scene scene, PictureRect picture)
     {
         _frame++;
         DrawCalls = 0;
         _snapshot.Take(scene);
         Rlgl.DrawRenderBatchActive();
+        PrepareViews(scene, picture);
+        if (!FirstCoversPicture())
+            Clear(picture.X, picture.GlY, picture.Width, picture.Height, CameraClearFlags.SolidColor, PlatformColor.black);
+        if (_views.Count == 0) return false;
 
-        var camera = _snapshot.Camera;
-        ClearPicture(picture, camera?.backgroundColor ?? PlatformColor.black);
-        if (camera == null) return false;
-
-        var uniforms = FrameSetup(scene, camera);
+        _light = LightUniforms.Of(_snapshot.Light, scene.RenderSettings);
         BeginBatches();
-        GatherMeshes();
-        GatherSprites();
-        GatherParticles();
+        foreach (var view in _views)
+        {
+            _view = view;
+            GatherMeshes();
+            GatherSprites();
+            GatherParticles();
+        }
         UploadInstances();
 
-        Rlgl.Viewport(picture.X, picture.GlY, picture.Width, picture.Height);
-        DrawWorld(uniforms);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-
-        if (_snapshot.Texts.Count > 0)
-        {
-            _texts.Draw(_snapshot.Texts, camera, picture);
-            DrawCalls++;
-        }
-
+        foreach (var view in _views)
+            if (!view.Camera.drawOverUI) Draw(view);
         if (_frame % EvictEveryFrames == 0) Evict();
         return true;
     }
 
-    static void ClearPicture(PictureRect picture, PlatformColor color)
+    /// <summary>Draws one of this frame's cameras into its viewport.</summary>
+    public void Draw(CameraView view)
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(picture.X, picture.GlY, picture.Width, picture.Height);
-        Rlgl.ClearColor(Byte(color.r), Byte(color.g), Byte(color.b), 255);
-        Rlgl.ClearScreenBuffers();
+        _view = view;
+        Rlgl.DrawRenderBatchActive();
+        Clear(view.X, view.GlY, view.Width, view.Height, view.Camera.clearFlags, view.Camera.backgroundColor);
+        Rlgl.Viewport(view.X, view.GlY, view.Width, view.Height);
+        DrawWorld(view);
+        if (_texts.Draw(_snapshot.Texts, view)) DrawCalls++;
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    void PrepareViews(Scene scene, PictureRect picture)
+    {
+        _views.Clear();
+        _overUI.Clear();
+        var cameras = _snapshot.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            while (_pool.Count <= i) _pool.Add(new CameraView(_pool.Count));
+            var camera = cameras[i];
+            if (camera.rect.width <= 0f || camera.rect.height <= 0f) continue;
+            var view = _pool[i];
+            view.Set(camera, scene.Input, picture);
+            if (view.Width > 0 && view.Height > 0) _views.Add(view);
+        }
+        // A camera wholly painted over by one drawn after it (a full-screen stage over the course) is not drawn at all.
+        for (var i = _views.Count - 1; i >= 0; i--)
+            if (HiddenByLater(i)) _views.RemoveAt(i);
+        foreach (var view in _views)
+            if (view.Camera.drawOverUI) _overUI.Add(view);
+        // Stable, so cameras after the same canvases keep their depth order.
+        for (var i = 1; i < _overUI.Count; i++)
+        {
+            var view = _overUI[i];
+            var j = i - 1;
+            for (; j >= 0 && _overUI[j].Camera.uiSortingOrder > view.Camera.uiSortingOrder; j--) _overUI[j + 1] = _overUI[j];
+            _overUI[j + 1] = view;
+        }
+    }
+
+    bool FirstCoversPicture()
+    {
+        foreach (var view in _views)
+            if (!view.Camera.drawOverUI) return view.CoversPicture;
+        return false;
+    }
+
+    /// <summary>Whether a camera drawn after this one clears all of its viewport to a colour.</summary>
+    bool HiddenByLater(int index)
+    {
+        var view = _views[index];
+        for (var j = 0; j < _views.Count; j++)
+        {
+            var other = _views[j];
+            // Over the UI comes after under it; on the same side, the list is in drawing order.
+            var later = other.Camera.drawOverUI == view.Camera.drawOverUI ? j > index : other.Camera.drawOverUI;
+            if (later && other.Camera.clearFlags == CameraClearFlags.SolidColor && other.Contains(view)) return true;
+        }
+        return false;
+    }
+
+    static void Clear(int x, int glY, int width, int height, CameraClearFlags flags, PlatformColor color)
+    {
+        // A clear of the whole window is far cheaper for a software rasterizer than a clipped one.
+        var whole = x <= 0 && glY <= 0 && width >= Rlgl.GetFramebufferWidth() && height >= Rlgl.GetFramebufferHeight();
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, width, height);
+        }
+        if (flags == CameraClearFlags.SolidColor)
+        {
+            Rlgl.ClearColor(Byte(color.r), Byte(color.g), Byte(color.b), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: the colours of the cameras below stay.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         Rlgl.DisableScissorTest();
     }
-
-    FrameUniforms FrameSetup(Scene scene, Camera camera)
-    {
-        _view = camera.worldToCameraMatrix;
-        var t = camera.transform;
-        _cameraPosition = t.position;
-        _cameraForward = t.forward;
-        _cameraRight = t.right;
-        _cameraUp = t.up;
-        camera.FrustumPlanes(_planes);
-
-        var light = _snapshot.Light;
-        var settings = scene.RenderSettings;
-        var toLight = light != null ? -light.direction : -Vector3.UnitZ;
-        var lightColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
-        var ambient = Rgb(settings.ambientLight);
-        return new FrameUniforms(_view * Projection(camera), _cameraPosition, toLight, lightColor, ambient,
-            settings.fog ? settings.fogDensity : 0f, Rgb(settings.fogColor));
-    }
-
-    /// <summary>A perspective for a camera that looks along +z, into the GPU's clip space (depth −1 at near to 1 at far).</summary>
-    static Matrix4x4 Projection(Camera camera)
-    {
-        var f = 1f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var n = camera.nearClipPlane;
-        var far = camera.farClipPlane;
-        return new Matrix4x4(
-            f / camera.aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (far + n) / (far - n), 1,
-            0, 0, -2f * far * n / (far - n), 0);
-    }
-
-    bool Visible(in Bounds box)
-    {
-        var c = box.center;
-        var e = box.extents;
-        foreach (var plane in _planes)
-        {
-            var n = plane.normal;
-            var r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
-            if (Vector3.Dot(n, c) + plane.distance + r < 0f) return false;
-        }
-        return true;
-    }
-
-    float Depth(Vector3 world) => Vector3.Dot(world - _cameraPosition, _cameraForward);
 
     // ---- gathering ---------------------------------------------------------------------
 
@@ -159,12 +195,16 @@ sealed unsafe class WorldRenderer : IDisposable
 
     void GatherMeshes()
     {
-        var quad = _meshes.Get(MeshFactory.Quad(1f, 1f), _frame)!;
+        var disc = _meshes.Get(ShadowDisc, _frame)!;
         foreach (var renderer in _snapshot.Meshes)
         {
             if (renderer.mesh is not { } mesh) continue;
             var bounds = renderer.bounds;
-            if (!Visible(bounds)) continue;
+            if (!_view.Visible(bounds)) continue;
+            var model = renderer.transform.localToWorldMatrix;
+            var depth = _view.Depth(bounds.center);
+            // Round parts seen small get fewer sides, as many as their outline on screen needs.
+            mesh = MeshFactory.ForScreen(mesh, LargestScale(model) * _view.PixelsPerUnit(depth));
             var gpu = _meshes.Get(mesh, _frame);
             if (gpu == null) continue;
 
@@ -173,24 +213,50 @@ sealed unsafe class WorldRenderer : IDisposable
             var texture = _textures.Get(material?.mainTexture).Id;
             var edge = material != null && material.colors.TryGetValue("_EdgeColor", out var e) ? Rgba(e) : Vector4.Zero;
             var transparent = color.a < 0.999f;
-            var model = renderer.transform.localToWorldMatrix;
-            var key = new BatchKey(gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
+            var key = new BatchKey(_view.Index, gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
                 transparent ? renderer.sortingOrder : 0, Lit: true);
-            Batch(key).Add(model, Rgba(color), Depth(bounds.center));
+            Batch(key).Add(model, Rgba(color), depth);
 
-            if (renderer.castShadows) AddShadow(quad, bounds);
+            if (renderer.castShadows) AddShadow(disc, bounds);
         }
     }
 
+    /// <summary>The length of the longest of the matrix's axes: the most a unit of the mesh is stretched.</summary>
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    /// <summary>
+    /// The blob shadow's shape: an octagon round a circle of diameter 1, so the soft disc drawn in
+    /// it fills more of what is drawn than a square would (the blending of each pixel costs).
+    /// </summary>
+    static readonly Mesh ShadowDisc = BuildShadowDisc();
+
+    static Mesh BuildShadowDisc()
+    {
+        const int Sides = 8;
+        var reach = 0.5f / MathF.Cos(MathF.PI / Sides);
+        var b = new MeshBuilder();
+        var centre = b.Vertex(Vector3.Zero, -Vector3.UnitZ, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < Sides; i++)
+        {
+            var angle = MathF.PI / Sides + i * MathF.Tau / Sides;
+            var p = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
+            b.Vertex(new Vector3(p, 0f), -Vector3.UnitZ, p + new Vector2(0.5f));
+        }
+        for (var i = 0; i < Sides; i++) b.Triangle(centre, centre + 1 + (i + 1) % Sides, centre + 1 + i);
+        return b.Build("Shadow disc");
+    }
+
     /// <summary>A soft dark disc on the ground (z = 0, where the crowd runs) under the caster, nudged away from the light.</summary>
-    void AddShadow(GpuMesh quad, in Bounds bounds)
+    void AddShadow(GpuMesh disc, in Bounds bounds)
     {
         var size = MathF.Max(bounds.size.X, bounds.size.Y) * 1.9f;
         var lift = MathF.Max(0f, -bounds.center.Z);
         var away = _snapshot.Light != null ? _snapshot.Light.direction : Vector3.UnitZ;
         var centre = new Vector3(bounds.center.X + away.X * lift * 0.6f, bounds.center.Y + away.Y * lift * 0.6f, -0.01f);
         var model = Matrix4x4.CreateScale(size, size, 1f) * Matrix4x4.CreateTranslation(centre);
-        Batch(new BatchKey(quad, _textures.Shadow.Id, Vector4.Zero, DrawPass.Shadow, 0, Lit: false))
+        Batch(new BatchKey(_view.Index, disc, _textures.White.Id, Vector4.Zero, DrawPass.Shadow, 0, Lit: false))
             .Add(model, ShadowTint, 0f);
     }
 
@@ -201,7 +267,7 @@ sealed unsafe class WorldRenderer : IDisposable
         foreach (var sprite in _snapshot.Sprites)
         {
             var bounds = sprite.bounds;
-            if (!Visible(bounds)) continue;
+            if (!_view.Visible(bounds)) continue;
             var t = sprite.transform;
             var scale = t.lossyScale;
             var size = sprite.size;
@@ -211,12 +277,12 @@ sealed unsafe class WorldRenderer : IDisposable
                 model = Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f) * t.localToWorldMatrix;
             else
             {
-                var (right, up, facing) = sprite.alignment == SpriteAlignment.Billboard ? (_cameraRight, _cameraUp, _cameraForward) : UprightAxes();
+                var (right, up, facing) = _view.Axes(sprite.alignment);
                 model = Facing(right * size.X * scale.X, up * size.Y * scale.Y, facing, t.position, offset);
             }
             var texture = _textures.Get(sprite.texture).Id;
-            Batch(new BatchKey(quad, texture, Vector4.Zero, DrawPass.Sprite, sprite.sortingOrder, Lit: false))
-                .Add(model, Rgba(sprite.color), Depth(t.position));
+            Batch(new BatchKey(_view.Index, quad, texture, Vector4.Zero, DrawPass.Sprite, sprite.sortingOrder, Lit: false))
+                .Add(model, Rgba(sprite.color), _view.Depth(t.position));
         }
     }
 
@@ -228,23 +294,14 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             if (system.particleCount == 0) continue;
             var texture = system.texture != null ? _textures.Get(system.texture).Id : _textures.Dot.Id;
-            var batch = Batch(new BatchKey(quad, texture, Vector4.Zero, DrawPass.Sprite, system.sortingOrder, Lit: false));
+            var batch = Batch(new BatchKey(_view.Index, quad, texture, Vector4.Zero, DrawPass.Sprite, system.sortingOrder, Lit: false));
             foreach (ref readonly var p in system.particles)
             {
                 var size = system.SizeOf(p);
-                var model = Facing(_cameraRight * size, _cameraUp * size, _cameraForward, p.position, Vector2.Zero);
-                batch.Add(model, Rgba(system.ColorOf(p)), Depth(p.position));
+                var model = Facing(_view.Right * size, _view.Up * size, _view.Forward, p.position, Vector2.Zero);
+                batch.Add(model, Rgba(system.ColorOf(p)), _view.Depth(p.position));
             }
         }
-    }
-
-    /// <summary>Standing up from the ground (−z) and turned toward the camera about that axis.</summary>
-    (Vector3 right, Vector3 up, Vector3 facing) UprightAxes()
-    {
-        var right = new Vector3(_cameraRight.X, _cameraRight.Y, 0f);
-        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
-        var up = -Vector3.UnitZ;
-        return (right, up, Vector3.Cross(right, up));
     }
 
     /// <summary>A quad's matrix from its world axes (already scaled), the way it faces and where its pivot stands.</summary>
@@ -271,11 +328,15 @@ sealed unsafe class WorldRenderer : IDisposable
         }
         if (_instances.Length < total) _instances = new InstanceData[Math.Max(total, _instances.Length * 2)];
         var at = 0;
-        foreach (var batch in _active)
+        for (var i = 0; i < _active.Count; i++)
         {
+            var batch = _active[i];
             batch.FirstInstance = at;
             batch.Items.CopyTo(_instances.AsSpan(at));
             at += batch.Count;
+            var view = _pool[batch.Key.View];
+            if (view.BatchCount == 0) view.FirstBatch = i;
+            view.BatchCount++;
         }
         if (total == 0) return;
         if (_instanceCapacity < total)
@@ -294,6 +355,8 @@ sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     static int Order(DrawBatch a, DrawBatch b)
     {
+        var view = a.Key.View.CompareTo(b.Key.View);
+        if (view != 0) return view;
         var pass = ((int)a.Key.Pass).CompareTo((int)b.Key.Pass); // as ints: an enum's CompareTo boxes
         if (pass != 0) return pass;
         if (a.Key.Pass == DrawPass.Opaque) return a.NearestDepth.CompareTo(b.NearestDepth);
@@ -302,10 +365,13 @@ sealed unsafe class WorldRenderer : IDisposable
         return order != 0 ? order : b.FarthestDepth.CompareTo(a.FarthestDepth);
     }
 
-    void DrawWorld(in FrameUniforms uniforms)
+    void DrawWorld(CameraView view)
     {
-        _shader.Cutout.BeginFrame(uniforms);
-        _shader.Opaque.BeginFrame(uniforms);
+        if (view.BatchCount == 0) return;
+        _shader.Cutout.BeginView(view, _light);
+        _shader.Disc.BeginView(view, _light);
+        _shader.Plain.BeginView(view, _light);
+        _shader.Textured.BeginView(view, _light);
         var white = new Vector4(1f);
         Rlgl.SetVertexAttributeDefault((int)WorldShader.ColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.EnableDepthTest();
@@ -314,19 +380,29 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         var pass = (DrawPass)(-1);
-        var program = _shader.Opaque;
-        foreach (var batch in _active)
+        WorldShader.Program? program = null;
+        for (var i = view.FirstBatch; i < view.FirstBatch + view.BatchCount; i++)
         {
+            var batch = _active[i];
             var key = batch.Key;
             if (key.Pass != pass)
             {
                 pass = key.Pass;
-                program = pass == DrawPass.Sprite ? _shader.Cutout : _shader.Opaque;
-                program.Bind();
                 SetPassState(pass);
             }
+            var wanted = pass switch
+            {
+                DrawPass.Sprite => _shader.Cutout,
+                DrawPass.Shadow => _shader.Disc,
+                _ => key.Texture == _textures.White.Id ? _shader.Plain : _shader.Textured,
+            };
+            if (wanted != program)
+            {
+                program = wanted;
+                program.Bind();
+            }
             program.SetMaterial(key.Lit ? 1f : 0f, key.Edge);
-            Rlgl.EnableTexture(key.Texture);
+            if (program == _shader.Textured || program == _shader.Cutout) Rlgl.EnableTexture(key.Texture);
             DrawInstanced(batch);
         }
 
@@ -387,7 +463,6 @@ sealed unsafe class WorldRenderer : IDisposable
     }
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
-    static Vector3 Rgb(PlatformColor c) => new(c.r, c.g, c.b);
     static Vector4 Rgba(PlatformColor c) => new(c.r, c.g, c.b, c.a);
 
     public void Dispose()
@@ -395,7 +470,6 @@ sealed unsafe class WorldRenderer : IDisposable
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _meshes.Clear();
         _textures.Dispose();
-        _texts.Dispose();
         _shader.Dispose();
     }
 }

@@ -7,8 +7,11 @@ namespace Grimbolt.Desktop.Rendering;
 /// The one shader of the world, instanced: each instance brings its model matrix and colour.
 /// Light is worked out per vertex (the figures are low-poly and the software rasterizer pays for
 /// every fragment instruction): one directional light plus ambient, exponential-squared fog, and
-/// an edge colour for surfaces that do not face up (the walls of dug terrain). Two programs are
-/// built from it: opaque, and cut-out for sprites whose clear pixels must not hide what is behind.
+/// an edge colour for surfaces that do not face up (the walls of dug terrain). Four programs are
+/// built from it: textured; cut-out, for sprites whose clear pixels must not hide what is behind;
+/// plain, for the many untextured things (a guy's parts), which finishes each vertex's colour, fog
+/// and all, so the rasterizer interpolates one value and samples no texture; and disc, the soft
+/// round blob shadow worked out from its uv instead of read from a texture.
 /// </summary>
 sealed class WorldShader : IDisposable
 {
@@ -33,10 +36,15 @@ sealed class WorldShader : IDisposable
         uniform float lighting;
         uniform vec4 edgeColor;
         uniform float fogDensity;
+        uniform vec3 fogColor;
 
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #if !defined(PLAIN)
+        out vec2 fragTexCoord;
+        #endif
+        #if defined(SAMPLED)
         out float fragFog;
+        #endif
 
         void main()
         {
@@ -54,49 +62,81 @@ sealed class WorldShader : IDisposable
             vec3 light = ambientColor + lightColor * diffuse;
             fragColor = vec4(base.rgb * mix(vec3(1.0), light, lighting), base.a);
 
-            fragFog = 1.0;
+            float fog = 1.0;
             if (fogDensity > 0.0)
             {
                 float d = fogDensity * distance(world.xyz, cameraPosition);
-                fragFog = clamp(exp(-d * d), 0.0, 1.0);
+                fog = clamp(exp(-d * d), 0.0, 1.0);
             }
+        #if defined(SAMPLED)
+            fragFog = fog;
+        #else
+            fragColor.rgb = mix(fogColor, fragColor.rgb, fog);
+        #endif
+        #if !defined(PLAIN)
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+        #endif
             gl_Position = viewProjection * world;
         }
         """;
 
     const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
+        #if !defined(PLAIN)
+        in vec2 fragTexCoord;
+        #endif
+        #if defined(SAMPLED)
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
+        #endif
         out vec4 finalColor;
 
         void main()
         {
+        #if defined(PLAIN)
+            finalColor = fragColor;
+        #elif defined(DISC)
+            // Solid to half the radius, then fading evenly to nothing at the rim.
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(2.0 - 2.0 * r, 0.0, 1.0));
+        #else
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-        #ifdef CUTOUT
+        #if defined(CUTOUT)
             if (c.a < 0.05) discard;
         #endif
             finalColor = vec4(mix(fogColor, c.rgb, fragFog), c.a);
+        #endif
         }
         """;
 
     public WorldShader()
     {
-        Opaque = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
-        Cutout = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("#version 330", "#version 330\n#define CUTOUT")));
+        Textured = Build("#define SAMPLED");
+        Cutout = Build("#define SAMPLED\n#define CUTOUT");
+        Plain = Build("#define PLAIN");
+        Disc = Build("#define DISC");
     }
 
-    public Program Opaque { get; }
+    public Program Textured { get; }
     public Program Cutout { get; }
+    public Program Plain { get; }
+    public Program Disc { get; }
+    public bool IsValid => Textured.IsValid && Cutout.IsValid && Plain.IsValid && Disc.IsValid;
+
+    static Program Build(string defines)
+    {
+        string With(string source) => source.Replace("#version 330", "#version 330\n" + defines);
+        return new Program(Raylib.LoadShaderFromMemory(With(VertexSource), With(FragmentSource)));
+    }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Opaque.Shader);
+        Raylib.UnloadShader(Textured.Shader);
         Raylib.UnloadShader(Cutout.Shader);
+        Raylib.UnloadShader(Plain.Shader);
+        Raylib.UnloadShader(Disc.Shader);
     }
 
     /// <summary>One linked program and its uniform locations.</summary>
@@ -116,12 +156,12 @@ sealed class WorldShader : IDisposable
         public Shader Shader { get; } = shader;
         public bool IsValid => Shader.Id != 0 && _viewProjection >= 0;
 
-        /// <summary>The uniforms shared by every draw of a frame; leaves the program bound.</summary>
-        public void BeginFrame(in FrameUniforms u)
+        /// <summary>The uniforms shared by every draw of a camera; leaves the program bound.</summary>
+        public void BeginView(CameraView view, in LightUniforms u)
         {
             Rlgl.EnableShader(Shader.Id);
-            Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(u.ViewProjection));
-            Set(_cameraPosition, u.CameraPosition);
+            Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view.ViewProjection));
+            Set(_cameraPosition, view.Position);
             Set(_toLight, u.ToLight);
             Set(_lightColor, u.LightColor);
             Set(_ambientColor, u.Ambient);
@@ -129,7 +169,7 @@ sealed class WorldShader : IDisposable
             var fog = u.FogDensity;
             Rlgl.SetUniform(_fogDensity, &fog, (int)ShaderUniformDataType.Float, 1);
             var unit = 0;
-            Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
+            if (_texture >= 0) Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
         }
 
         public void Bind() => Rlgl.EnableShader(Shader.Id);
@@ -143,8 +183,3 @@ sealed class WorldShader : IDisposable
         void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
 }
-
-/// <summary>What every draw of one frame shares: the camera, the light and the fog.</summary>
-readonly record struct FrameUniforms(
-    Matrix4x4 ViewProjection, Vector3 CameraPosition, Vector3 ToLight, Vector3 LightColor, Vector3 Ambient,
-    float FogDensity, Vector3 FogColor);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Grimbolt.Platform;
 using Raylib_cs;
 using PlatformColor = Grimbolt.Platform.Color;
@@ -7,72 +6,132 @@ using PlatformColor = Grimbolt.Platform.Color;
 namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
-/// Draws world labels over the picture: each at its projected position, sized by its distance,
-/// aligned about its anchor, with an optional rim. Raylib's own font until the game hands over
-/// its font through <see cref="Font"/>.
+/// Draws a camera's world labels in the world, after its solid and blended things: glyph quads of
+/// the font atlases the UI uses, through the same distance-field shader, tested against the depth
+/// of what was drawn (so a guy in front hides a gate's label) without writing it. Labels go far to
+/// near, each with its outline copies under its letters, all in raylib's batch: one draw call
+/// for all of them.
 /// </summary>
-sealed unsafe class WorldTextDrawer : IDisposable
+sealed unsafe class WorldTextDrawer(SdfFonts fonts)
 {
-    const int MaxCachedTexts = 1024;
     const float SmallestPixels = 3f;
 
-    readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    readonly SdfFonts _fonts = fonts;
+    WorldText[] _labels = new WorldText[16];
+    float[] _depths = new float[16];
+    int _count;
 
-    public Raylib_cs.Font Font { get; set; } = Raylib.GetFontDefault();
-
-    public void Draw(List<WorldText> texts, Grimbolt.Platform.Camera camera, PictureRect picture)
+    /// <summary>Draws the visible labels into the current viewport; false when none shows.</summary>
+    public bool Draw(List<WorldText> texts, CameraView view)
     {
-        var tanHalfFov = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        Gather(texts, view);
+        if (_count == 0) return false;
+        // Nearest first, drawn from the far end: blended letters cover the ones behind them the right way round.
+        _depths.AsSpan(0, _count).Sort(_labels.AsSpan(0, _count));
+
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.BeginShaderMode(_fonts.Shader);
+
+        for (var i = _count - 1; i >= 0; i--) DrawLabel(_labels[i], view);
+        Raylib.EndShaderMode();
+
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Array.Clear(_labels, 0, _count);
+        return true;
+    }
+
+    void Gather(List<WorldText> texts, CameraView view)
+    {
+        _count = 0;
         foreach (var label in texts)
         {
-            if (label.text.Length == 0) continue;
-            var screen = camera.WorldToScreenPoint(label.transform.position);
-            if (screen.Z <= camera.nearClipPlane || screen.Z >= camera.farClipPlane) continue;
-            var pixels = label.fontSize * MathF.Abs(label.transform.lossyScale.Y) * picture.Height / (2f * screen.Z * tanHalfFov);
+            if (label.color.a <= 0f || label.GetLayout() is not { glyphs.Count: > 0 }) continue;
+            if (!view.Visible(label.bounds)) continue;
+            var position = label.transform.position;
+            var depth = view.Depth(position);
+            if (depth <= 0f) continue;
+            var pixels = label.fontSize * MathF.Abs(label.transform.lossyScale.Y) * view.PixelHeight / (2f * depth * view.TanHalfFov);
             if (pixels < SmallestPixels) continue;
-            DrawLabel(label, picture.ToWindow(new Vector2(screen.X, screen.Y)), pixels);
-        }
-    }
-
-    void DrawLabel(WorldText label, Vector2 anchor, float pixels)
-    {
-        var bytes = Utf8(label.text);
-        var spacing = pixels / 10f;
-        fixed (byte* p = bytes)
-        {
-            var text = (sbyte*)p;
-            var size = Raylib.MeasureTextEx(Font, text, pixels, spacing);
-            var x = label.alignment switch
+            if (_count == _labels.Length)
             {
-                TextAlignment.Left => anchor.X,
-                TextAlignment.Right => anchor.X - size.X,
-                _ => anchor.X - size.X * 0.5f,
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(anchor.Y - size.Y * 0.5f));
-            if (label.outlineColor.a > 0f)
-            {
-                var rim = ToRaylib(label.outlineColor);
-                var w = MathF.Max(1f, MathF.Round(pixels / 14f));
-                for (var dx = -1; dx <= 1; dx++)
-                    for (var dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) Raylib.DrawTextEx(Font, text, at + new Vector2(dx * w, dy * w), pixels, spacing, rim);
+                Array.Resize(ref _labels, _count * 2);
+                Array.Resize(ref _depths, _count * 2);
             }
-            Raylib.DrawTextEx(Font, text, at, pixels, spacing, ToRaylib(label.color));
+            _labels[_count] = label;
+            _depths[_count] = depth;
+            _count++;
         }
     }
 
-    byte[] Utf8(string text)
+    void DrawLabel(WorldText label, CameraView view)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (_utf8.Count >= MaxCachedTexts) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        var layout = label.GetLayout()!;
+        var font = _fonts.Get(label.font!);
+        var t = label.transform;
+        Vector3 right, up;
+        if (label.facing == SpriteAlignment.Local)
+        {
+            var scale = t.lossyScale;
+            right = t.right * scale.X;
+            up = t.up * scale.Y;
+        }
+        else
+        {
+            var s = MathF.Abs(t.lossyScale.Y);
+            var axes = view.Axes(label.facing);
+            right = axes.Right * s;
+            up = axes.Up * s;
+        }
+        var origin = t.position;
+
+        if (label.outlineColor.a > 0f && label.outlineWidth > 0f)
+        {
+            var width = label.outlineWidth * label.fontSize;
+            foreach (var direction in SdfGlyphs.OutlineDirections)
+                DrawGlyphs(layout, font, origin, right, up, direction * width, label.outlineColor);
+        }
+        DrawGlyphs(layout, font, origin, right, up, Vector2.Zero, label.color);
     }
 
-    static Raylib_cs.Color ToRaylib(PlatformColor c) =>
-        new((byte)Math.Clamp(c.r * 255f, 0f, 255f), (byte)Math.Clamp(c.g * 255f, 0f, 255f), (byte)Math.Clamp(c.b * 255f, 0f, 255f), (byte)Math.Clamp(c.a * 255f, 0f, 255f));
+    static void DrawGlyphs(TextLayout layout, SdfFont font, Vector3 origin, Vector3 right, Vector3 up, Vector2 offset, PlatformColor colour)
+    {
+        Rlgl.CheckRenderBatchLimit(layout.glyphs.Count * 4);
+        // The texture goes after Begin: a new draw call of raylib's batch starts with the default one.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Font.Texture.Id);
+        Rlgl.Color4ub(Byte(colour.r), Byte(colour.g), Byte(colour.b), Byte(colour.a));
+        foreach (var glyph in layout.glyphs)
+        {
+            if (!SdfGlyphs.Quad(font, glyph, out var min, out var max, out var uv)) continue;
+            min += offset;
+            max += offset;
+            Corner(origin + right * min.X + up * max.Y, uv.X, uv.Y);
+            Corner(origin + right * min.X + up * min.Y, uv.X, uv.W);
+            Corner(origin + right * max.X + up * min.Y, uv.Z, uv.W);
+            Corner(origin + right * max.X + up * max.Y, uv.Z, uv.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
-    public void Dispose() => _utf8.Clear();
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Desktop.Rendering;
 using Grimbolt.Platform;
 using Raylib_cs;
 using Color = Grimbolt.Platform.Color;
@@ -11,37 +12,56 @@ namespace Grimbolt.Desktop.UI;
 /// Draws every canvas of a scene over the world, back to front: images (simple, sliced,
 /// filled) and texts (with shadow and outline) with their canvas groups' alpha, and the caret
 /// of a focused input field. UI pixels (origin bottom left, the scene's screen size) map onto
-/// the picture rect the host gives, in window pixels.
+/// the picture rect the host gives, in window pixels. Texts draw from the font atlases it shares
+/// with the world's labels. The host may draw the UI in parts (<see cref="Begin"/>, then
+/// <see cref="DrawUpTo"/>), so that cameras that draw among the canvases go between them.
 /// </summary>
-sealed class UiRenderer : IDisposable
+sealed class UiRenderer(SdfFonts fonts) : IDisposable
 {
-    // Outline copies go round the glyph at this many angles.
-    const int OutlineDirections = 12;
-
     readonly List<UiDrawItem> _items = [];
     readonly UiMesh _mesh = new();
     readonly UiTextures _textures = new();
-    readonly UiFonts _fonts = new();
+    readonly SdfFonts _fonts = fonts;
     Rectangle _picture;
     Vector2 _screen;
+    float _time;
+    int _next;
 
     /// <summary>Draws the UI over the whole window.</summary>
     public void Draw(Scene scene) => Draw(scene, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     public void Draw(Scene scene, Rectangle picture)
     {
+        Begin(scene, picture);
+        DrawUpTo(int.MaxValue);
+    }
+
+    /// <summary>Takes this frame's draw list; nothing is drawn until <see cref="DrawUpTo"/>.</summary>
+    public void Begin(Scene scene, Rectangle picture)
+    {
         scene.UI.CollectDrawList(_items);
-        if (_items.Count == 0) return;
+        _next = 0;
         _picture = picture;
         _screen = new Vector2(Math.Max(1, scene.Input.screenWidth), Math.Max(1, scene.Input.screenHeight));
+        _time = scene.Time.unscaledTime;
+    }
+
+    /// <summary>Draws the graphics not drawn yet of the canvases whose sorting order is at most the given one.</summary>
+    public void DrawUpTo(int sortingOrder)
+    {
+        var end = _next;
+        // The list runs canvas by canvas in sorting order, so the canvases to draw come first.
+        while (end < _items.Count && (sortingOrder == int.MaxValue || CanvasOrder(_items[end].graphic) <= sortingOrder)) end++;
+        if (end == _next) return;
 
         Rlgl.DrawRenderBatchActive();
         // Mirrored and rotated UI turns triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Raylib.BeginScissorMode((int)picture.X, (int)picture.Y, (int)picture.Width, (int)picture.Height);
-        foreach (var item in _items)
+        Raylib.BeginScissorMode((int)_picture.X, (int)_picture.Y, (int)_picture.Width, (int)_picture.Height);
+        for (; _next < end; _next++)
         {
+            var item = _items[_next];
             if (item.alpha <= 0f) continue;
             switch (item.graphic)
             {
@@ -49,13 +69,21 @@ sealed class UiRenderer : IDisposable
                     DrawImage(image, item.alpha);
                     break;
                 case Text text:
-                    DrawText(text, item.alpha, scene.Time.unscaledTime);
+                    DrawText(text, item.alpha, _time);
                     break;
             }
         }
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The sorting order of the canvas a graphic draws with: the nearest enabled one above it.</summary>
+    static int CanvasOrder(Graphic graphic)
+    {
+        for (var t = graphic.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } canvas) return canvas.sortingOrder;
+        return 0;
     }
 
     void DrawImage(Image image, float alpha)
@@ -103,35 +131,26 @@ sealed class UiRenderer : IDisposable
         if (CaretShows(text, time)) DrawCaret(layout, text, matrix, alpha);
     }
 
-    void DrawOutline(TextLayout layout, LoadedFont font, Matrix4x4 matrix, Vector2 offset, float width, Color colour, float alpha)
+    void DrawOutline(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, float width, Color colour, float alpha)
     {
-        for (var k = 0; k < OutlineDirections; k++)
-        {
-            var angle = k * MathF.Tau / OutlineDirections;
-            DrawGlyphs(layout, font, matrix, offset + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width, colour, alpha);
-        }
+        foreach (var direction in SdfGlyphs.OutlineDirections)
+            DrawGlyphs(layout, font, matrix, offset + direction * width, colour, alpha);
     }
 
-    void DrawGlyphs(TextLayout layout, LoadedFont font, Matrix4x4 matrix, Vector2 offset, Color colour, float alpha)
+    void DrawGlyphs(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, Color colour, float alpha)
     {
-        var atlas = font.Font.Texture;
         Rlgl.CheckRenderBatchLimit(layout.glyphs.Count * 4);
-        BeginQuads(atlas.Id);
+        BeginQuads(font.Font.Texture.Id);
         SetColour(colour, alpha);
         foreach (var glyph in layout.glyphs)
         {
-            if (!font.TryGetGlyph(glyph.codepoint, out var box, out var glyphOffset)) continue;
-            var k = glyph.size / font.EmPixels;
-            var left = glyph.position.X + offset.X + glyphOffset.X * k;
-            var top = glyph.position.Y + offset.Y + (font.AscentPixels - glyphOffset.Y) * k;
-            var min = new Vector2(left, top - box.Height * k);
-            var max = new Vector2(left + box.Width * k, top);
-            float u0 = box.X / atlas.Width, u1 = (box.X + box.Width) / atlas.Width;
-            float v0 = box.Y / atlas.Height, v1 = (box.Y + box.Height) / atlas.Height;
-            Corner(matrix, min.X, max.Y, u0, v0);
-            Corner(matrix, min.X, min.Y, u0, v1);
-            Corner(matrix, max.X, min.Y, u1, v1);
-            Corner(matrix, max.X, max.Y, u1, v0);
+            if (!SdfGlyphs.Quad(font, glyph, out var min, out var max, out var uv)) continue;
+            min += offset;
+            max += offset;
+            Corner(matrix, min.X, max.Y, uv.X, uv.Y);
+            Corner(matrix, min.X, min.Y, uv.X, uv.W);
+            Corner(matrix, max.X, min.Y, uv.Z, uv.W);
+            Corner(matrix, max.X, max.Y, uv.Z, uv.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -190,9 +209,5 @@ sealed class UiRenderer : IDisposable
         Rlgl.Color4ub(B(colour.r), B(colour.g), B(colour.b), B(colour.a * alpha));
     }
 
-    public void Dispose()
-    {
-        _textures.Dispose();
-        _fonts.Dispose();
-    }
+    public void Dispose() => _textures.Dispose();
 }

@@ -15,21 +15,54 @@ public static class MeshFactory
     readonly record struct Key(string shape, Vector3 size, int sides);
 
     static readonly ConcurrentDictionary<Key, Mesh> Cache = new();
+    static readonly ConcurrentDictionary<Mesh, Key> Round = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A box with flat faces.</summary>
     public static Mesh Box(Vector3 size) => Cache.GetOrAdd(new Key("Box", size, 0), static k => BuildBox(k.size));
 
     /// <summary>A ball of the given radius with smooth normals; scale it for eggs and bellies.</summary>
-    public static Mesh Sphere(float radius, int sides = 10) =>
-        Cache.GetOrAdd(new Key("Sphere", new Vector3(radius), Math.Max(4, sides)), static k => BuildSphere(k.size.X, k.sides));
+    public static Mesh Sphere(float radius, int sides = 10) => RoundShape(new Key("Sphere", new Vector3(radius), Math.Max(4, sides)));
 
     /// <summary>A round column along z, with flat caps.</summary>
-    public static Mesh Cylinder(float radius, float height, int sides = 10) =>
-        Cache.GetOrAdd(new Key("Cylinder", new Vector3(radius, radius, height), Math.Max(3, sides)), static k => BuildFrustum(k.size.X, k.size.X, k.size.Z, k.sides));
+    public static Mesh Cylinder(float radius, float height, int sides = 10) => RoundShape(new Key("Cylinder", new Vector3(radius, radius, height), Math.Max(3, sides)));
 
     /// <summary>A cone standing on its base, its tip toward −z (up).</summary>
-    public static Mesh Cone(float radius, float height, int sides = 10) =>
-        Cache.GetOrAdd(new Key("Cone", new Vector3(radius, radius, height), Math.Max(3, sides)), static k => BuildFrustum(k.size.X, 0f, k.size.Z, k.sides));
+    public static Mesh Cone(float radius, float height, int sides = 10) => RoundShape(new Key("Cone", new Vector3(radius, radius, height), Math.Max(3, sides)));
+
+    /// <summary>
+    /// For a round shape of this factory seen small: the same shape with as few sides as keep its
+    /// outline within a pixel of a true circle, when one unit of the mesh spans this many pixels
+    /// on screen; never more sides than it was made with. Any other mesh comes back as it is.
+    /// The sides go up in even steps, so a crowd at many distances uses few meshes.
+    /// </summary>
+    public static Mesh ForScreen(Mesh mesh, float pixelsPerUnit)
+    {
+        if (!Round.TryGetValue(mesh, out var key)) return mesh;
+        var sides = SidesFor(key.size.X * pixelsPerUnit);
+        return sides >= key.sides ? mesh : RoundShape(key with { sides = Math.Max(MinSides(key.shape), sides) });
+    }
+
+    /// <summary>The even number of sides (at least 4) whose polygon stays within a pixel of a circle of this radius in pixels.</summary>
+    static int SidesFor(float radiusPixels)
+    {
+        if (radiusPixels <= 1f) return 4;
+        var sides = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 1f / radiusPixels));
+        return Math.Max(4, sides + (sides & 1));
+    }
+
+    static int MinSides(string shape) => shape == "Sphere" ? 4 : 3;
+
+    static Mesh RoundShape(Key key)
+    {
+        var mesh = Cache.GetOrAdd(key, static k => k.shape switch
+        {
+            "Sphere" => BuildSphere(k.size.X, k.sides),
+            "Cylinder" => BuildFrustum(k.size.X, k.size.X, k.size.Z, k.sides),
+            _ => BuildFrustum(k.size.X, 0f, k.size.Z, k.sides),
+        });
+        Round.TryAdd(mesh, key);
+        return mesh;
+    }
 
     /// <summary>A quad in the x-y plane facing −z (up, toward the camera), uvs 0..1 from its lower left.</summary>
     public static Mesh Quad(float width, float height) =>

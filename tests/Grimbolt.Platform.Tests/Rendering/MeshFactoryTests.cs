@@ -73,4 +73,44 @@ public class MeshFactoryTests
         Assert.All(top, p => Assert.True(new Vector2(p.X, p.Y).Length() < 1e-5f));
         Assert.Contains(bottom, p => new Vector2(p.X, p.Y).Length() > 0.49f);
     }
+
+    /// <summary>How many sides a cylinder has: the distinct corners round its bottom cap.</summary>
+    static int Sides(Mesh cylinder) => cylinder.vertices.ToArray()
+        .Where(p => p.Z > 0f && new Vector2(p.X, p.Y).Length() > 1e-4f)
+        .Select(p => (MathF.Round(p.X, 4), MathF.Round(p.Y, 4))).Distinct().Count();
+
+    [Theory]
+    [InlineData(100f, 12)] // large on screen: as made
+    [InlineData(12f, 8)]
+    [InlineData(4f, 6)]
+    [InlineData(0.5f, 4)]
+    public void A_round_shape_seen_small_has_as_few_sides_as_keep_its_outline_within_a_pixel(float radiusPixels, int expected)
+    {
+        var cylinder = MeshFactory.Cylinder(0.2f, 1f, 12);
+        var seen = MeshFactory.ForScreen(cylinder, radiusPixels / 0.2f);
+        var sides = Sides(seen);
+        Assert.Equal(expected, sides);
+        // Where sides were taken away, the polygon's edges come no nearer the middle than a pixel inside the true circle.
+        if (sides < 12) Assert.True(radiusPixels * (1f - MathF.Cos(MathF.PI / sides)) <= 1f);
+        Assert.Equal(cylinder.bounds.size.Z, seen.bounds.size.Z, 4);
+        Assert.Same(seen, MeshFactory.ForScreen(cylinder, radiusPixels / 0.2f));
+    }
+
+    [Fact]
+    public void Shapes_with_no_sides_to_spare_and_meshes_from_elsewhere_are_drawn_as_they_are()
+    {
+        var box = MeshFactory.Box(new Vector3(1f));
+        Assert.Same(box, MeshFactory.ForScreen(box, 0.1f));
+        var sphere = MeshFactory.Sphere(0.5f, 4);
+        Assert.Same(sphere, MeshFactory.ForScreen(sphere, 0.1f));
+        var own = new MeshBuilder();
+        own.Quad(Vector3.Zero, Vector3.UnitX, new Vector3(1, 1, 0), Vector3.UnitY, -Vector3.UnitZ);
+        var mesh = own.Build("Own");
+        Assert.Same(mesh, MeshFactory.ForScreen(mesh, 0.1f));
+        // A small sphere loses rings and slices, but stays a closed ball of its size.
+        var ball = MeshFactory.Sphere(0.5f, 16);
+        var small = MeshFactory.ForScreen(ball, 6f);
+        Assert.True(small.triangles.Length < ball.triangles.Length);
+        Assert.Equal(1f, small.bounds.size.Z, 4);
+    }
 }

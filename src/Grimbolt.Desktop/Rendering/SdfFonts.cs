@@ -3,14 +3,14 @@ using Grimbolt.Platform;
 using Raylib_cs;
 using GameFont = Grimbolt.Platform.Font;
 
-namespace Grimbolt.Desktop.UI;
+namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
-/// The fonts the UI draws with, loaded once each as signed-distance-field atlases of every
-/// character the font file has (so no character the font holds falls back to '?'), and the
-/// shader that draws them crisp at any size.
+/// The fonts the UI and the world's labels draw with, loaded once each as signed-distance-field
+/// atlases of every character the font file has (so no character the font holds falls back to
+/// '?'), and the shader that draws them crisp at any size. One instance serves both renderers.
 /// </summary>
-sealed unsafe class UiFonts : IDisposable
+sealed unsafe class SdfFonts : IDisposable
 {
     /// <summary>The atlas's pixel height of a line box (ascent to descent), at which the fields are made.</summary>
     const int BaseSize = 64;
@@ -33,13 +33,13 @@ sealed unsafe class UiFonts : IDisposable
         }
         """;
 
-    readonly Dictionary<GameFont, LoadedFont> _fonts = [];
+    readonly Dictionary<GameFont, SdfFont> _fonts = [];
 
-    public UiFonts() => Shader = Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
+    public SdfFonts() => Shader = Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
 
     public Shader Shader { get; }
 
-    public LoadedFont Get(GameFont font)
+    public SdfFont Get(GameFont font)
     {
         if (_fonts.TryGetValue(font, out var loaded)) return loaded;
         loaded = Load(font);
@@ -47,7 +47,7 @@ sealed unsafe class UiFonts : IDisposable
         return loaded;
     }
 
-    static LoadedFont Load(GameFont font)
+    static SdfFont Load(GameFont font)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var data = File.ReadAllBytes(font.file);
@@ -73,11 +73,11 @@ sealed unsafe class UiFonts : IDisposable
         var index = new Dictionary<int, int>(codepoints.Length);
         for (var i = 0; i < codepoints.Length; i++) index[glyphs[i].Value] = i;
 
-        Log.Info($"UI font {font.path}: {codepoints.Length} characters, {texture.Width} x {texture.Height} atlas, {clock.ElapsedMilliseconds} ms");
+        Log.Info($"Font {font.path}: {codepoints.Length} characters, {texture.Width} x {texture.Height} atlas, {clock.ElapsedMilliseconds} ms");
 
         // Raylib scales the font so that ascent to descent is BaseSize pixels and rounds the ascent down.
         var pixelsPerUnit = (float)BaseSize / (font.ascent - font.descent);
-        return new LoadedFont(raylibFont, index, font.unitsPerEm * pixelsPerUnit, (int)(font.ascent * pixelsPerUnit));
+        return new SdfFont(raylibFont, index, font.unitsPerEm * pixelsPerUnit, (int)(font.ascent * pixelsPerUnit));
     }
 
     /// <summary>
@@ -117,27 +117,5 @@ sealed unsafe class UiFonts : IDisposable
         foreach (var loaded in _fonts.Values) Raylib.UnloadFont(loaded.Font);
         _fonts.Clear();
         Raylib.UnloadShader(Shader);
-    }
-}
-
-/// <summary>A font's atlas: glyph boxes by character, the em in atlas pixels and the rounded ascent raylib placed glyphs against.</summary>
-sealed unsafe class LoadedFont(Raylib_cs.Font font, Dictionary<int, int> index, float emPixels, int ascentPixels)
-{
-    public Raylib_cs.Font Font { get; } = font;
-    public float EmPixels { get; } = emPixels;
-    public int AscentPixels { get; } = ascentPixels;
-
-    /// <summary>The glyph's box in the atlas and its offset from the pen (x) and from the line's top (y, down), in atlas pixels.</summary>
-    public bool TryGetGlyph(int codepoint, out Rectangle atlasRect, out Vector2 offset)
-    {
-        if (!index.TryGetValue(codepoint, out var i) || Font.Recs[i].Width <= 0f)
-        {
-            atlasRect = default;
-            offset = default;
-            return false;
-        }
-        atlasRect = Font.Recs[i];
-        offset = new Vector2(Font.Glyphs[i].OffsetX, Font.Glyphs[i].OffsetY);
-        return true;
     }
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Desktop.Rendering;
+
+/// <summary>
+/// Where the characters of a laid-out text go as quads of a font's distance-field atlas, and the
+/// directions its outline copies take. The UI and the world's labels both draw through it.
+/// </summary>
+static class SdfGlyphs
+{
+    /// <summary>Unit offsets of the copies that go round a text, under it, to draw its outline.</summary>
+    public static readonly Vector2[] OutlineDirections = Directions(12);
+
+    /// <summary>
+    /// The glyph's quad in the text's own space (y up) and its atlas uvs (left, top, right,
+    /// bottom; v grows down the atlas); false for a character with no image, such as a space.
+    /// </summary>
+    public static bool Quad(SdfFont font, in TextGlyph glyph, out Vector2 min, out Vector2 max, out Vector4 uv)
+    {
+        if (!font.TryGetGlyph(glyph.codepoint, out var box, out var offset))
+        {
+            min = max = default;
+            uv = default;
+            return false;
+        }
+        var k = glyph.size / font.EmPixels;
+        var left = glyph.position.X + offset.X * k;
+        var top = glyph.position.Y + (font.AscentPixels - offset.Y) * k;
+        min = new Vector2(left, top - box.Height * k);
+        max = new Vector2(left + box.Width * k, top);
+        var atlas = font.Font.Texture;
+        uv = new Vector4(box.X / atlas.Width, box.Y / atlas.Height, (box.X + box.Width) / atlas.Width, (box.Y + box.Height) / atlas.Height);
+        return true;
+    }
+
+    static Vector2[] Directions(int count)
+    {
+        var directions = new Vector2[count];
+        for (var k = 0; k < count; k++)
+        {
+            var angle = k * MathF.Tau / count;
+            directions[k] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return directions;
+    }
+}
