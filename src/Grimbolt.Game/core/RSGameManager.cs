@@ -82,7 +82,7 @@ public sealed class RSGameManager : Component
         CrowdFollow.instance.Init();
         CoinManager.instance.Init();
         var label = LocalizationManager.GetLocalizedValue("level-x", "Level {0}", true);
-        GameScreen.view.levelLabel = string.Format(CultureInfo.InvariantCulture, label, RSPlayerData.levelNumber);
+        GameScreen.view.levelLabel.text = string.Format(CultureInfo.InvariantCulture, label, RSPlayerData.levelNumber);
         IdleTimer.instance.Init();
         onLevelLoaded?.Invoke();
     }

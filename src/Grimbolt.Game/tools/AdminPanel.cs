@@ -2,12 +2,15 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
 
-/// <summary>The flow's minimal stand-in for the debug admin panel: an optional level override, off (−1) by default. Absent from the shipped scene.</summary>
+/// <summary>The flow's minimal stand-in for the debug admin panel: an optional level override, off (−1) by default, and the switch that hides the interface. Absent from the shipped scene.</summary>
 public sealed class AdminPanel : Component
 {
     public static AdminPanel? instance { get; private set; }
 
     public int levelOverride = -1;
+
+    /// <summary>Hides the interface for clean captures.</summary>
+    public bool hideInterface;
 
     protected override void Awake() => instance = this;
 

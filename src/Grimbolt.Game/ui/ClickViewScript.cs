@@ -2,13 +2,41 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
 
-/// <summary>The flow's minimal stand-in for the full-screen drag surface: every frame finger 0 moves counts as a drag.</summary>
+/// <summary>
+/// The full-screen drag surface behind every screen: a drag on it advances the game
+/// (<see cref="RSGameManager.ClickScreen"/>). One drag advances it once, so a single swipe on the
+/// level-completed screen does not also start the next level. Presses and releases do nothing.
+/// </summary>
 public sealed class ClickViewScript : Component
 {
-    protected override void Update()
+    DragSurface? _surface;
+    bool _dragged;
+
+    protected override void Awake()
     {
-        foreach (var touch in scene.Input.touches)
-            if (touch is { fingerId: 0, phase: TouchPhase.Moved })
-                RSGameManager.instance.ClickScreen();
+        _surface = GetComponent<DragSurface>();
+        if (_surface == null)
+        {
+            Log.Error("ClickViewScript on '" + name + "' needs a DragSurface");
+            return;
+        }
+        _surface.onPointerDown += OnPointerDown;
+        _surface.onDrag += OnDrag;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_surface == null) return;
+        _surface.onPointerDown -= OnPointerDown;
+        _surface.onDrag -= OnDrag;
+    }
+
+    void OnPointerDown(PointerEventData eventData) => _dragged = false;
+
+    void OnDrag(PointerEventData eventData)
+    {
+        if (_dragged) return;
+        _dragged = true;
+        RSGameManager.instance.ClickScreen();
     }
 }

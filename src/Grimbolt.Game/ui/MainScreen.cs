@@ -1,13 +1,111 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
 
-/// <summary>The flow's minimal stand-in for the main screen: the prompt whose presence lets a drag start the level.</summary>
+/// <summary>
+/// The screen before a level: the title, the world, boss or bonus label of the level, the
+/// prompt to drag (while it shows, a drag starts the level), the settings button and the
+/// rewarded button that adds bonus guys to the crowd before the start.
+/// </summary>
 public sealed class MainScreen : ViewScript
 {
+    const string BonusGuysPlacement = "scenario_rv_1";
+
     public static MainScreen view { get; private set; } = null!;
 
+    /// <summary>The prompt to drag to play.</summary>
     public GameObject tapLabel = null!;
+    public GameObject? upgradeButton;
+    public GameObject? settingsButton;
+    public GameObject? levelInfoBanner;
+
+    /// <summary>The rewarded button that adds <see cref="bonusGuys"/> guys.</summary>
+    public GameObject? boostButton;
+    public Text? levelInfoLabel;
+    public TweenAnimator? ribbon;
+
+    /// <summary>How many guys the rewarded bonus adds; set by the button that asks for it.</summary>
+    public int bonusGuys;
+
+    Sequence? _bonusSpawn;
 
     protected override void Awake() => view = this;
+
+    public override void Show()
+    {
+        var label = LevelInfoLabel(RSPlayerData.levelIndex, RSGameGlobals.themeLevels);
+        if (levelInfoLabel != null) levelInfoLabel.text = label;
+        levelInfoBanner?.SetActive(label.Length > 0);
+        upgradeButton?.SetActive(false);
+
+        TarvelSauce.ShowGDPRBanner();
+        base.Show();
+        ribbon?.Play(TweenAnimator.BigBounce);
+        boostButton?.SetActive(TarvelSauce.IsRewardedVideoAvailable(BonusGuysPlacement));
+    }
+
+    /// <summary>
+    /// The banner over a level: the first level of every world after the first names the world,
+    /// the last level of each world is the boss level, and the middle one is a bonus level once
+    /// the player is past level 10. Empty for every other level.
+    /// </summary>
+    public static string LevelInfoLabel(int levelIndex, int themeLevels)
+    {
+        var label = "";
+        var world = levelIndex / themeLevels + 1;
+        var inWorld = (levelIndex + 1) % themeLevels;
+        if (world >= 2 && inWorld == 1)
+            label = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalizedValue("world-x", "World {0}", true), world);
+        if (inWorld == 0)
+            label = LocalizationManager.GetLocalizedValue("boss-level", "Boss Level", true);
+        if (inWorld == 5 && levelIndex + 1 > 10)
+            label = LocalizationManager.GetLocalizedValue("bonus-level", "Bonus Level", true);
+        return label;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        settingsButton?.SetActive(true);
+    }
+
+    public void UpgradeButtonTapped() => RSGameManager.instance.ShowUpgradeScreen();
+
+    public void SettingsButtonTapped() => RSGameManager.instance.SettingsButtonTapped();
+
+    /// <summary>The bonus-guys button: a rewarded video for <paramref name="guys"/> more guys, then the level starts.</summary>
+    public void ShowRV(int guys)
+    {
+        SoundManager.Instance.StartInterstitial();
+        bonusGuys = guys;
+        TarvelSauce.ShowRewardedVideo(ShowRVResult, BonusGuysPlacement);
+    }
+
+    public void ShowRVResult(bool success)
+    {
+        SoundManager.Instance.EndInterstitial();
+        StopCoroutine(_bonusSpawn);
+        if (success) _bonusSpawn = StartCoroutine(BonusSpawn());
+        RSGameManager.instance.ClickScreen();
+    }
+
+    IEnumerator BonusSpawn()
+    {
+        yield return Wait.Seconds(0.1f);
+        for (var i = 0; i < bonusGuys; i++)
+        {
+            var disc = Random.insideUnitCircle;
+            var r = Random.Range(5f, 10f);
+            var guy = LevelManager.instance.AddGoodGuy(new Vector3(disc.X, disc.Y - r, 0f), GoodGuyType.GoodGuy);
+            if (guy != null)
+            {
+                guy.SetLevels(RSPlayerData.attack, RSPlayerData.defense, 0);
+                guy.ResetGuy();
+            }
+            yield return Wait.Seconds(0.015f);
+        }
+    }
 }

@@ -25,7 +25,7 @@ public sealed class GameFlowTests
         Assert.Equal(GameState.mainMenu, game.State);
         Assert.True(RunningGame.Shown(MainScreen.view) && RunningGame.Shown(GameScreen.view));
         Assert.False(RunningGame.Shown(GameOverScreen.view) || RunningGame.Shown(LevelCompletedScreen.view) || RunningGame.Shown(ReviveScreen.view));
-        Assert.Equal("Level 1", GameScreen.view.levelLabel);
+        Assert.Equal("Level 1", GameScreen.view.levelLabel.text);
         Assert.Equal(60, game.Scene.Time.targetFrameRate);
         Assert.Contains("Current cohort:", log.Lines);
         game.WaitForCrowd();
@@ -50,7 +50,7 @@ public sealed class GameFlowTests
         game.RunUntil(() => !game.Game.paused, 0.1f, "the interstitial never completed");
         Assert.Equal(1f, game.Scene.Time.timeScale);
         Assert.Equal(["report level_completed", "rewarded-check scenario_rv_2", "game-finished 1", "interstitial-check scenario_inter_2"],
-            game.Ads.Calls.Where(c => c.Kind is "rewarded-check" or "game-finished" or "interstitial-check" || c.Name == "level_completed")
+            game.Ads.Calls.Where(c => c.Kind is "game-finished" or "interstitial-check" || c.Name == "level_completed" || c is { Kind: "rewarded-check", Name: "scenario_rv_2" })
                 .Select(c => c.Kind + " " + c.Name));
         Assert.Contains("Game Over – ShowInterstitial()", log.Lines);
 
@@ -91,17 +91,17 @@ public sealed class GameFlowTests
         LevelEndManager.instance!.levelCompleted = true;
         game.Host.Frame();
         Assert.Equal(GameState.levelCompleted, game.State);
-        Assert.True(RunningGame.Shown(LevelCompletedScreen.view));
+        game.RunUntil(() => RunningGame.Shown(LevelCompletedScreen.view), 1f, "the level-completed screen never showed");
         var calls = game.Ads.Calls.ToList();
         var finished = calls.FindLastIndex(c => c.Kind == "game-finished");
         Assert.True(finished > calls.FindLastIndex(c => c.Name == "level_completed"), "the won game was not reported after the level end");
         Assert.StartsWith("complete=True", calls[finished].Payload);
-        game.RunUntil(() => LevelCompletedScreen.view.tapObject.activeInHierarchy, 1f, "no continue control");
+        game.RunUntil(() => LevelCompletedScreen.view.tapObject.activeInHierarchy, 4f, "no continue control");
         Assert.Equal(1, RSPlayerData.levelIndex);
         game.Drag();
         Assert.Equal(GameState.mainMenu, game.State);
         Assert.False(RunningGame.Shown(LevelCompletedScreen.view));
-        Assert.Equal("Level 2", GameScreen.view.levelLabel);
+        Assert.Equal("Level 2", GameScreen.view.levelLabel.text);
         Assert.False(LevelEndManager.instance.levelCompleted);
 
         game.WaitForCrowd();
@@ -110,7 +110,7 @@ public sealed class GameFlowTests
         game.Host.Frame();
 
         Assert.Equal([Lost0, Lost0, Lost0, Won0, Won1], game.LevelCompletedReports);
-        game.RunUntil(() => LevelCompletedScreen.view.tapObject.activeInHierarchy, 1f, "no continue control");
+        game.RunUntil(() => LevelCompletedScreen.view.tapObject.activeInHierarchy, 4f, "no continue control");
         Assert.Equal(2, game.Boot.preferences.GetInt("level"));
     }
 
@@ -259,13 +259,13 @@ public sealed class GameFlowTests
     {
         using var game = new RunningGame(savedProgress: p => p.SetInt("level", 4));
         game.Host.Frame();
-        Assert.Equal("Level 5", GameScreen.view.levelLabel);
+        Assert.Equal("Level 5", GameScreen.view.levelLabel.text);
 
         game.Game.ContinueButtonTapped();
         game.Host.Frame();
 
         Assert.Equal(5, RSPlayerData.levelIndex);
-        Assert.Equal("Level 6", GameScreen.view.levelLabel);
+        Assert.Equal("Level 6", GameScreen.view.levelLabel.text);
     }
 
     [Fact]
@@ -310,12 +310,21 @@ public sealed class GameFlowTests
     {
         using var game = new RunningGame();
         game.Host.Frame();
-        game.Scene.CreateObject("Admin").AddComponent<AdminPanel>().levelOverride = 7;
+        var admin = game.Scene.CreateObject("Admin");
+        admin.AddComponent<AdminPanel>().levelOverride = 7;
+        try
+        {
+            game.Game.RestartButtonTapped_NoAd();
+            game.Host.Frame();
 
-        game.Game.RestartButtonTapped_NoAd();
-        game.Host.Frame();
-
-        Assert.Equal(7, RSPlayerData.levelIndex);
-        Assert.Equal(7, game.Boot.preferences.GetInt("level"));
+            Assert.Equal(7, RSPlayerData.levelIndex);
+            Assert.Equal(7, game.Boot.preferences.GetInt("level"));
+        }
+        finally
+        {
+            // The panel is a single instance reached through a static: gone with it, later games start without one.
+            game.Scene.Destroy(admin);
+            game.Host.Frame();
+        }
     }
 }

@@ -48,6 +48,33 @@ sealed class RunningGame : IDisposable
         foreach (var guy in Crowd.ToArray()) LevelManager.instance.RemoveGuy(guy);
     }
 
+    /// <summary>From the main screen into a running level.</summary>
+    public void StartRun()
+    {
+        Host.Frame();
+        WaitForCrowd();
+        Drag();
+        Assert.Equal(GameState.game, State);
+    }
+
+    /// <summary>The level is won (as when its end reports completion); the flow shows the level-completed screen.</summary>
+    public void CompleteLevel()
+    {
+        Game.LevelCompleted();
+        Host.Frame();
+        Assert.Equal(GameState.levelCompleted, State);
+    }
+
+    /// <summary>A tap on a button: pressed and released on its centre.</summary>
+    public void Tap(Button button)
+    {
+        var centre = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Host.Finger.Press(centre);
+        Host.Frame();
+        Host.Finger.Release();
+        Host.Frame();
+    }
+
     public void RunUntil(Func<bool> condition, float maxSeconds, string what) =>
         Assert.True(Host.RunUntil(condition, maxSeconds), what);
 

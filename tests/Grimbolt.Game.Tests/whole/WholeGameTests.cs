@@ -20,10 +20,15 @@ public sealed class WholeGameTests
         Assert.Equal([GameState.mainMenu, GameState.game, GameState.levelCompleted], states);
         Assert.True(LevelEndManager.instance!.levelCompleted);
         Assert.Equal(["{\"level_result\":\"1\",\"level\":\"0\"}"], run.Ads.Reports("level_completed"));
-        Assert.True(RunningGame.Shown(LevelCompletedScreen.view));
         // The survivors climbed: the top step's reward of level 1 was set for banking.
         Assert.True(result.Survivors > 0);
         Assert.Equal(RSGameGlobals.GetNewBalancingEndReward(1) * 4, RSPlayerData.collectedCoins);
         Assert.Equal(CrowdFollow.CameraState.PyramidEnding, CrowdFollow.instance.state);
+        // The level-completed screen reveals itself and banks them.
+        var coins = RSPlayerData.coins;
+        run.Host.RunFor(2f);
+        Assert.True(RunningGame.Shown(LevelCompletedScreen.view));
+        Assert.Equal(coins + RSPlayerData.earnedCoins, RSPlayerData.coins);
+        Assert.True(RSPlayerData.earnedCoins >= RSGameGlobals.GetNewBalancingEndReward(1) * 4);
     }
 }

@@ -85,7 +85,6 @@ static class SectionBuilder
                 (entry.Kind switch { "neutral" => neutrals, "coin" => coins, _ => children }).Add(piece);
             }
         if (neutrals.Count > 0) children.Add(new JsonObject { ["name"] = "Neutrals", ["components"] = new JsonArray(Component("SpawnZone")), ["children"] = neutrals });
-        // Coin slots: the coins themselves are placed here once the pick-ups exist.
         if (coins.Count > 0) children.Add(new JsonObject { ["name"] = "Coins", ["children"] = coins });
 
         root["children"] = children;
@@ -129,7 +128,7 @@ static class SectionBuilder
                     ["Visual"] = new JsonObject { ["scale"] = Vector(patch.Width, patch.Height, 1) },
                 };
                 return block;
-            case "coin": return new JsonObject { ["name"] = "Coin", ["position"] = Vector(x, y, -0.3f) };
+            case "coin": return Nested("Coin", "Coin", Vector(x, y, 0f));
             case "crowd":
                 return new JsonObject
                 {

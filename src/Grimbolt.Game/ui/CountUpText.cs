@@ -1,0 +1,62 @@
+using System.Globalization;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>
+/// A number shown in the text of its object through <see cref="format"/>, which counts up (or
+/// down) to each new value instead of jumping, and gives a little pop when it lands. It runs on
+/// unscaled time, like the rest of the interface's movement.
+/// </summary>
+public sealed class CountUpText : Component
+{
+    public string format = "{0}";
+    public float countSeconds = 0.6f;
+    public float popScale = 1.15f;
+
+    Text? _text;
+    float _shown;
+    Tween? _count;
+
+    /// <summary>The value the text shows once it has finished counting.</summary>
+    public int value { get; private set; }
+
+    public Text text => _text ??= GetComponent<Text>() ?? throw new InvalidOperationException("CountUpText on '" + name + "' needs a Text");
+
+    protected override void Awake() => Write();
+
+    /// <summary>Shows the value at once.</summary>
+    public void Set(int newValue)
+    {
+        _count?.Kill();
+        value = newValue;
+        _shown = newValue;
+        Write();
+    }
+
+    /// <summary>Counts from what the text shows now to the value, after <paramref name="delay"/> seconds.</summary>
+    public void CountTo(int newValue, float delay = 0f)
+    {
+        if (newValue == value && _count is not { IsActive: true }) return;
+        _count?.Kill();
+        value = newValue;
+        if (gameObject.scene == null || !gameObject.activeInHierarchy)
+        {
+            Set(newValue);
+            return;
+        }
+        _count = scene.Tweens.Float(this, () => _shown, v => { _shown = v; Write(); }, newValue, countSeconds)
+            .SetEase(TweenEase.OutCubic).SetDelay(delay).SetUpdate(unscaled: true)
+            .OnComplete(Pop);
+    }
+
+    void Pop()
+    {
+        if (popScale == 1f) return;
+        var rest = transform.localScale;
+        transform.localScale = rest * popScale;
+        scene.Tweens.Scale(transform, rest, 0.25f).SetEase(TweenEase.OutBack).SetUpdate(unscaled: true);
+    }
+
+    void Write() => text.text = string.Format(CultureInfo.InvariantCulture, format, (int)MathF.Round(_shown));
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Game;
+
+/// <summary>
+/// An interface element that follows a world object (a label over an army, a gate's count): it
+/// lives under the game screen's overlay and is moved after the world has moved each frame.
+/// When its target is gone it switches itself off.
+/// </summary>
+public sealed class OverlayScript : Component
+{
+    public Transform? target;
+
+    /// <summary>World-space offset from the target.</summary>
+    public Vector3 offset;
+
+    RectTransform _rect = null!;
+
+    protected override void Awake() => _rect = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    public void Init(Transform newTarget)
+    {
+        target = newTarget;
+        transform.SetParent(GameScreen.view.overlay.transform, worldPositionStays: false);
+        transform.localScale = Vector3.One;
+        transform.localRotation = Quaternion.Identity;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target == null || target.gameObject.destroyed)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        if (Camera.Main(scene) is not { } camera) return;
+        var canvas = GameScreen.view.canvas;
+        var v = camera.WorldToViewportPoint(target.position + offset);
+        _rect.anchoredPosition = (new Vector2(v.X, v.Y) - canvas.pivot) * canvas.rect.size;
+    }
+}
