@@ -10,8 +10,8 @@ root=$(cd "$(dirname "$0")/../.." && pwd)
 mkdir -p "$out"
 data=$(mktemp -d)
 # Fresh progress at the level asked for.
-sqlite3 "$data/preferences.db" "CREATE TABLE PreferenceRow (Key varchar PRIMARY KEY NOT NULL, Kind varchar NOT NULL, Value varchar NOT NULL);
-  INSERT INTO PreferenceRow VALUES ('level', 'int', '$level');"
+sqlite3 "$data/preferences.db" "CREATE TABLE Preference (Key varchar PRIMARY KEY NOT NULL, Kind varchar NOT NULL, Value varchar NOT NULL);
+  INSERT INTO Preference VALUES ('level', 'int', '$level');"
 exec 3< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null)
 read -r display <&3
 export DISPLAY=":$display"
