@@ -18,11 +18,10 @@ public sealed class DisplayServer : IDisposable
             Display = existing;
             return;
         }
-        var number = 90 + Random.Shared.Next(0, 400);
-        Display = ":" + number;
+        // Xvfb picks a free display itself and writes its number on the descriptor given.
         try
         {
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x1024x24 -nolisten tcp")
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -32,10 +31,10 @@ public sealed class DisplayServer : IDisposable
         {
             throw new InvalidOperationException("No DISPLAY and no Xvfb: install the Debian package 'xvfb' to run the desktop tests.", e);
         }
-        // Wait for the server's socket.
-        var socket = $"/tmp/.X11-unix/X{number}";
-        for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-        if (!File.Exists(socket)) throw new InvalidOperationException("Xvfb did not start on " + Display);
+        _xvfb!.BeginErrorReadLine();
+        var number = _xvfb.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start");
+        Display = ":" + number.Trim();
     }
 
     public string Display { get; }
