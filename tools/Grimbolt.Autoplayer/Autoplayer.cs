@@ -43,6 +43,15 @@ public sealed class Autoplayer
     /// <summary>How long the crowd's front may stand still before the channel goes straight up over it.</summary>
     const float StuckSeconds = 1.5f;
 
+    /// <summary>How long a crowd may be, front to rear, before its front is held at the terrain's edge for the rear to catch up.</summary>
+    const float HoldLength = 2.5f;
+
+    /// <summary>How short a crowd held up must become before it may be held again.</summary>
+    const float CompactLength = 1.5f;
+
+    /// <summary>How long the front is held at most: a rear that cannot catch up is not waited for.</summary>
+    const float MaxHoldSeconds = 2.5f;
+
     /// <summary>How far above a guy behind the crowd's front the channel is kept open for it.</summary>
     const float Headroom = 3f;
 
@@ -68,6 +77,9 @@ public sealed class Autoplayer
     // Whether the crowd is getting on: its front a moment ago, and how long it has not moved.
     float _lastFront = float.NegativeInfinity;
     float _stuckSeconds;
+
+    // How long the front has been held for the rear so far.
+    float _heldSeconds;
 
     public Autoplayer(HeadlessHost host) => _host = host;
 
@@ -108,6 +120,7 @@ public sealed class Autoplayer
         // The crowd's rear, body and front: a few runaways ahead do not count as the front.
         var ys = _view.Crowd.Select(p => p.Y).Order().ToList();
         var rear = ys[(int)(ys.Count * 0.05f)];
+        var tail = ys[(int)(ys.Count * 0.1f)];
         var body = ys[ys.Count / 2];
         var front = ys[(int)(ys.Count * 0.8f)];
         float left = float.PositiveInfinity, right = float.NegativeInfinity;
@@ -127,11 +140,24 @@ public sealed class Autoplayer
         else _stuckSeconds += _host.FrameSeconds;
         var stuck = _stuckSeconds > StuckSeconds;
         if (_stuckSeconds > StuckSeconds + 2f) _lastFront = front;
+
+        // A long crowd meets the next gate row strung out and flows through both gates: its front
+        // is held at the terrain's edge, nothing dug ahead of it, until the rear has caught up.
+        if (front - tail < CompactLength) _heldSeconds = 0f;
+        // Once some have run on ahead, holding the rest back only splits the crowd further.
+        var hold = !stuck && front - tail > HoldLength && ys[^1] < front + 1f && _heldSeconds < MaxHoldSeconds;
+        if (hold)
+        {
+            _heldSeconds += _host.FrameSeconds;
+            _lastFront = front;
+            _stuckSeconds = 0f;
+        }
+        var ahead = hold ? 0f : DigAhead;
         var lane = stuck ? StraightOn(front, _view.Crowd.Min(p => p.X), _view.Crowd.Max(p => p.X)) : Plan(front, body, left, right);
 
         // Rows from just behind the front up to a little ahead of it; every other pass from the rear.
         var start = _fromRear ? MathF.Min(rear, front - DigBehind) : front - DigBehind;
-        if (_strokeY < start - RowStep || _strokeY > front + DigAhead)
+        if (_strokeY < start - RowStep || _strokeY > front + ahead)
         {
             _fromRear = !_fromRear && front - rear > 1.5f;
             _strokeY = _fromRear ? rear - DigBehind : front - DigBehind;
@@ -199,7 +225,10 @@ public sealed class Autoplayer
             var row = ahead.Where(g => MathF.Abs(g.Area.Centre.Y - rowY) < 1.5f).ToList();
             var lineUp = MathF.Max(front + 0.5f, row.Min(g => g.Area.Min.Y) - GateLineUp);
             var reachable = row.Where(g => Reaches(start, [], new Waypoint(lineUp, g.Area.Centre.X, g.Area.Width / 2f - 0.6f))).ToList();
-            var best = (reachable.Count > 0 ? reachable : row).OrderByDescending(g => g.Worth(crowd)).First();
+            // A gate that gains is aimed at even when the channel cannot quite line up with it
+            // any more: half a crowd through it beats the whole crowd through one that takes.
+            var gaining = reachable.Where(g => g.Worth(crowd) >= 0f).ToList();
+            var best = (gaining.Count > 0 ? gaining : row).OrderByDescending(g => g.Worth(crowd)).First();
             var rowKey = MathF.Round(rowY, 1);
             if (_gateTaken.TryGetValue(rowKey, out var taken) && row.FirstOrDefault(g => g.Area.Centre == taken) is { Area.Width: > 0 } kept) best = kept;
             _gateTaken[rowKey] = best.Area.Centre;
@@ -224,7 +253,7 @@ public sealed class Autoplayer
             var minX = pocket.Min(p => p.X);
             var maxX = pocket.Max(p => p.X);
             var stop = new Waypoint(MathF.Max(front + 0.3f, pocket.Min(p => p.Y)), (minX + maxX) / 2f, Math.Clamp((maxX - minX) / 2f, 0.3f, LaneHalfWidth));
-            if (!Reaches(start, [], stop)) continue;
+            if (!Reaches(start, [], stop) || waypoints.Count > 0 && !Reaches(start, [stop], waypoints[0])) continue;
             waypoints.Insert(0, stop);
             break;
         }
