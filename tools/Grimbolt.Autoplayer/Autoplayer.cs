@@ -211,7 +211,7 @@ public sealed class Autoplayer
             start = new Waypoint(row * RowStep, (dug.Left + dug.Right) / 2f, MathF.Max(MinHalfWidth, (dug.Right - dug.Left) / 2f));
             break;
         }
-        var avoid = new List<Area>(_view.Dangers);
+        var gatesOff = new List<Area>();
         var hazards = new List<Area>(_view.Dangers);
         var waypoints = new List<Waypoint>();
         var end = front + LookAhead;
@@ -234,7 +234,7 @@ public sealed class Autoplayer
             _gateTaken[rowKey] = best.Area.Centre;
             // A row with nothing to gain is gone round: the terrain beside its gates can be dug.
             foreach (var gate in row)
-                if (gate != best || best.Worth(crowd) < 0f) avoid.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
+                if (gate != best || best.Worth(crowd) < 0f) gatesOff.Add(new Area(gate.Area.Min - new Vector2(0f, GateLineUp), gate.Area.Max));
             // Gates that only take are passed like holes: through the widest gap beside them.
             if (best.Worth(crowd) < 0f) hazards.AddRange(row.Select(g => g.Area));
             if (best.Worth(crowd) >= 0f)
@@ -261,7 +261,7 @@ public sealed class Autoplayer
 
         // The nearest danger in the way: out of a channel the crowd runs straight on, so the
         // channel must stand clear of it where the open ground in front of it begins.
-        var path = new Lane(start, waypoints, [], []);
+        var path = new Lane(start, waypoints, [], [], []);
         foreach (var danger in hazards.OrderBy(d => d.Min.Y))
         {
             if (danger.Max.Y < front) continue;
@@ -298,7 +298,7 @@ public sealed class Autoplayer
             break;
         }
         Heading = (new Vector2(waypoints[0].Centre, waypoints[0].Y), waypoints[0].HalfWidth);
-        return new Lane(start, waypoints, avoid, _view.Crowd);
+        return new Lane(start, waypoints, _view.Dangers, gatesOff, _view.Crowd);
     }
 
     /// <summary>
@@ -331,13 +331,13 @@ public sealed class Autoplayer
     Lane StraightOn(float front, float crowdLeft, float crowdRight)
     {
         var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
-        return new Lane(start, [start with { Y = front + LookAhead }], new List<Area>(_view.Dangers), _view.Crowd);
+        return new Lane(start, [start with { Y = front + LookAhead }], _view.Dangers, [], _view.Crowd);
     }
 
     /// <summary>Whether the channel, bending no steeper than it may, can be lined up with <paramref name="stop"/> by its row.</summary>
     static bool Reaches(Waypoint start, List<Waypoint> via, Waypoint stop)
     {
-        var (left, right) = new Lane(start, [.. via, stop], [], []).Planned(stop.Y);
+        var (left, right) = new Lane(start, [.. via, stop], [], [], []).Planned(stop.Y);
         return left >= stop.Centre - stop.HalfWidth - 0.3f && right <= stop.Centre + stop.HalfWidth + 0.3f
             || MathF.Abs((left + right) / 2f - stop.Centre) < 0.3f;
     }
@@ -348,10 +348,10 @@ public sealed class Autoplayer
     /// <summary>
     /// The channel's two edges along the course: from the crowd's breadth through its places to
     /// pass, bending no steeper than <see cref="Slope"/> so the crowd slides along its walls, then
-    /// straight on; widened over every guy behind the front whose way up it is, and moved aside
-    /// where something hurts.
+    /// straight on; moved aside off the gates not taken, widened over every guy behind the front
+    /// whose way up it is, and moved aside where something kills.
     /// </summary>
-    sealed class Lane(Waypoint start, List<Waypoint> waypoints, List<Area> avoid, List<Vector2> crowd)
+    sealed class Lane(Waypoint start, List<Waypoint> waypoints, List<Area> dangers, List<Area> gatesOff, List<Vector2> crowd)
     {
         public (float Left, float Right) Planned(float y)
         {
@@ -374,8 +374,11 @@ public sealed class Autoplayer
         public (float Left, float Right) Edges(float y)
         {
             var (left, right) = Planned(y);
+            var way = (left + right) / 2f;
+            KeepOff(gatesOff, y, way, ref left, ref right);
             // Guys behind the front get a way up into the channel, bending toward it as it rises;
-            // at the front the channel steers.
+            // at the front the channel steers. A way up may lead through a gate that takes: a guy
+            // left under the terrain is lost for good.
             var (wayLeft, wayRight) = (left, right);
             foreach (var guy in crowd)
             {
@@ -385,13 +388,20 @@ public sealed class Autoplayer
                 left = MathF.Min(left, x);
                 right = MathF.Max(right, x);
             }
-            foreach (var area in avoid)
+            KeepOff(dangers, y, way, ref left, ref right);
+            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - 2 * MinHalfWidth);
+            right = Math.Clamp(right, left + 2 * MinHalfWidth, CourseHalfWidth - 0.3f);
+            return (left, right);
+        }
+
+        /// <summary>Moves the row's edges aside off every area that spans it, to the side with more room or, when both fit, nearer the channel's way.</summary>
+        static void KeepOff(List<Area> areas, float y, float way, ref float left, ref float right)
+        {
+            foreach (var area in areas)
             {
                 var keepOff = area.Grown(Clearance);
                 if (!keepOff.SpansY(y) || right < keepOff.Min.X || left > keepOff.Max.X) continue;
                 var width = MathF.Min(right - left, LaneHalfWidth * 2);
-                // Pass on the side with more room, or the one nearer the channel's way when both fit.
-                var way = (wayLeft + wayRight) / 2f;
                 var roomLeft = keepOff.Min.X + CourseHalfWidth;
                 var roomRight = CourseHalfWidth - keepOff.Max.X;
                 var goLeft = roomLeft >= width && (roomRight < width || MathF.Abs(keepOff.Min.X - way) <= MathF.Abs(keepOff.Max.X - way)) || roomRight < width && roomLeft >= roomRight;
@@ -406,9 +416,6 @@ public sealed class Autoplayer
                     right = MathF.Min(CourseHalfWidth, MathF.Max(right, left + width));
                 }
             }
-            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - 2 * MinHalfWidth);
-            right = Math.Clamp(right, left + 2 * MinHalfWidth, CourseHalfWidth - 0.3f);
-            return (left, right);
         }
     }
 }
