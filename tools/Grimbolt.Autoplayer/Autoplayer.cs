@@ -374,24 +374,30 @@ public sealed class Autoplayer
         public (float Left, float Right) Edges(float y)
         {
             var (left, right) = Planned(y);
-            var way = (left + right) / 2f;
-            KeepOff(gatesOff, y, way, ref left, ref right);
-            // Guys behind the front get a way up into the channel, bending toward it as it rises;
-            // at the front the channel steers. A way up may lead through a gate that takes: a guy
-            // left under the terrain is lost for good.
             var (wayLeft, wayRight) = (left, right);
+            var way = (left + right) / 2f;
+            // Guys behind the front get a way up into the channel, bending toward it as it rises;
+            // at the front the channel steers. A guy left far behind gets his way up even through
+            // a gate that takes: left under the terrain he is lost for good.
+            WaysUp(y, wayLeft, wayRight, farBehind: false, ref left, ref right);
+            KeepOff(gatesOff, y, way, ref left, ref right);
+            WaysUp(y, wayLeft, wayRight, farBehind: true, ref left, ref right);
+            KeepOff(dangers, y, way, ref left, ref right);
+            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - 2 * MinHalfWidth);
+            right = Math.Clamp(right, left + 2 * MinHalfWidth, CourseHalfWidth - 0.3f);
+            return (left, right);
+        }
+
+        void WaysUp(float y, float wayLeft, float wayRight, bool farBehind, ref float left, ref float right)
+        {
             foreach (var guy in crowd)
             {
-                if (y > start.Y - 0.3f || guy.Y > y + 0.3f || guy.Y < y - Headroom) continue;
+                if (y > start.Y - 0.3f || guy.Y > y + 0.3f || guy.Y < y - Headroom || guy.Y < start.Y - Headroom != farBehind) continue;
                 var bend = Slope * MathF.Max(0f, y - guy.Y);
                 var x = guy.X < wayLeft ? MathF.Min(wayLeft, guy.X + bend) : guy.X > wayRight ? MathF.Max(wayRight, guy.X - bend) : guy.X;
                 left = MathF.Min(left, x);
                 right = MathF.Max(right, x);
             }
-            KeepOff(dangers, y, way, ref left, ref right);
-            left = Math.Clamp(left, -CourseHalfWidth + 0.3f, CourseHalfWidth - 0.3f - 2 * MinHalfWidth);
-            right = Math.Clamp(right, left + 2 * MinHalfWidth, CourseHalfWidth - 0.3f);
-            return (left, right);
         }
 
         /// <summary>Moves the row's edges aside off every area that spans it, to the side with more room or, when both fit, nearer the channel's way.</summary>
