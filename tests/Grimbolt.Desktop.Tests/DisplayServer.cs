@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -6,9 +7,14 @@ namespace Grimbolt.Desktop.Tests;
 /// The X display the desktop runs on: the session's own when DISPLAY is set, else a private
 /// Xvfb started for the test run (CI machines have no screen).
 /// </summary>
-public sealed class DisplayServer : IDisposable
+public sealed partial class DisplayServer : IDisposable
 {
+    const int SigTerm = 15;
+
     readonly Process? _xvfb;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Terminate(int pid, int signal);
 
     public DisplayServer()
     {
@@ -18,11 +24,11 @@ public sealed class DisplayServer : IDisposable
             Display = existing;
             return;
         }
-        var number = 90 + Random.Shared.Next(0, 400);
-        Display = ":" + number;
         try
         {
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x1024x24 -nolisten tcp")
+            // Xvfb picks a free display itself and writes its number once it takes connections:
+            // a guessed number may belong to a dead server whose lock and socket files remain.
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -32,10 +38,12 @@ public sealed class DisplayServer : IDisposable
         {
             throw new InvalidOperationException("No DISPLAY and no Xvfb: install the Debian package 'xvfb' to run the desktop tests.", e);
         }
-        // Wait for the server's socket.
-        var socket = $"/tmp/.X11-unix/X{number}";
-        for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-        if (!File.Exists(socket)) throw new InvalidOperationException("Xvfb did not start on " + Display);
+        _xvfb!.ErrorDataReceived += static (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var number = _xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(number.Result))
+            throw new InvalidOperationException("Xvfb did not start");
+        Display = ":" + number.Result.Trim();
     }
 
     public string Display { get; }
@@ -44,8 +52,9 @@ public sealed class DisplayServer : IDisposable
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(2000);
+            // Asked to stop, the server removes its lock and socket files; killed, it leaves them.
+            Terminate(_xvfb.Id, SigTerm);
+            if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }
         _xvfb?.Dispose();
     }
