@@ -29,24 +29,43 @@ sealed unsafe partial class BakedMeshes : IDisposable
     const int Stride = 28;
     const int GlTriangles = 0x0004, GlUnsignedInt = 0x1405;
 
+    /// <summary>Parts baked by one worker at a time: enough that handing them out costs little beside the work.</summary>
+    const int PartsPerTask = 128;
+
     struct Part
     {
         public Mesh Mesh;
         public Matrix4x4 Model;
         public Vector4 Color;
         public Vector4 Edge;
+        public Vector3 Eye;
+    }
+
+    /// <summary>Where a part, in drawing order, puts its vertices and its facing triangles.</summary>
+    struct Placement
+    {
+        public int Part;
+        public int FirstVertex;
+        public int FirstSlot;
+        public int Written;
     }
 
     Part[] _parts = new Part[256];
     float[] _depths = new float[256];
-    int[] _order = new int[256];
+    Placement[] _placements = new Placement[256];
     int _count;
-    readonly List<(int View, Vector3 Eye, int FirstPart, int FirstIndex, int IndexCount)> _views = [];
+    Vector3 _eye;
+    readonly List<(int View, int FirstPart, int FirstIndex, int IndexCount)> _views = [];
 
     BakedVertex[] _vertices = new BakedVertex[4096];
+    uint[] _slots = new uint[8192];
     uint[] _indices = new uint[8192];
+    LightUniforms _light;
+    readonly Action<int> _bakeTask;
     uint _vertexArray, _vertexBuffer, _indexBuffer;
     int _vertexCapacity, _indexCapacity;
+
+    public BakedMeshes() => _bakeTask = BakeTask;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
     private static partial void GlDrawElements(int mode, int count, int type, nint offset);
@@ -59,7 +78,11 @@ sealed unsafe partial class BakedMeshes : IDisposable
     }
 
     /// <summary>The parts added from now on are seen by this camera, from this point.</summary>
-    public void BeginView(int view, Vector3 eye) => _views.Add((view, eye, _count, 0, 0));
+    public void BeginView(int view, Vector3 eye)
+    {
+        _views.Add((view, _count, 0, 0));
+        _eye = eye;
+    }
 
     /// <summary>Whether a mesh is small enough to be baked.</summary>
     public static bool Takes(Mesh mesh) => mesh.vertexCount <= MaxVertices;
@@ -71,11 +94,11 @@ sealed unsafe partial class BakedMeshes : IDisposable
         {
             Array.Resize(ref _parts, _count * 2);
             Array.Resize(ref _depths, _count * 2);
-            Array.Resize(ref _order, _count * 2);
+            Array.Resize(ref _placements, _count * 2);
         }
-        _parts[_count] = new Part { Mesh = mesh, Model = model, Color = color, Edge = edge };
+        _parts[_count] = new Part { Mesh = mesh, Model = model, Color = color, Edge = edge, Eye = _eye };
         _depths[_count] = depth;
-        _order[_count] = _count;
+        _placements[_count].Part = _count;
         _count++;
     }
 
@@ -86,36 +109,68 @@ sealed unsafe partial class BakedMeshes : IDisposable
     /// </summary>
     public void Build(in LightUniforms light)
     {
-        var vertexTotal = 0;
-        var indexTotal = 0;
+        // 1. Each camera's parts near to far.
+        for (var v = 0; v < _views.Count; v++)
+        {
+            var first = _views[v].FirstPart;
+            var end = v + 1 < _views.Count ? _views[v + 1].FirstPart : _count;
+            _depths.AsSpan(first, end - first).Sort(_placements.AsSpan(first, end - first));
+        }
+
+        // 2. Where each part's vertices go, and room for all of its triangles.
+        int vertexTotal = 0, slotTotal = 0;
         for (var i = 0; i < _count; i++)
         {
-            vertexTotal += _parts[i].Mesh.vertexCount;
-            indexTotal += _parts[i].Mesh.indexCount;
+            ref var placement = ref _placements[i];
+            var mesh = _parts[placement.Part].Mesh;
+            placement.FirstVertex = vertexTotal;
+            placement.FirstSlot = slotTotal;
+            vertexTotal += mesh.vertexCount;
+            slotTotal += mesh.indexCount;
         }
         if (_vertices.Length < vertexTotal) _vertices = new BakedVertex[Math.Max(vertexTotal, _vertices.Length * 2)];
-        if (_indices.Length < indexTotal) _indices = new uint[Math.Max(indexTotal, _indices.Length * 2)];
+        if (_slots.Length < slotTotal)
+        {
+            _slots = new uint[Math.Max(slotTotal, _slots.Length * 2)];
+            _indices = new uint[_slots.Length];
+        }
 
-        var vertexAt = 0;
+        // 3. Bake on every core: parts write apart from one another.
+        _light = light;
+        var tasks = (_count + PartsPerTask - 1) / PartsPerTask;
+        if (tasks == 1) BakeTask(0);
+        else if (tasks > 1) Parallel.For(0, tasks, _bakeTask);
+
+        // 4. Each camera's facing triangles packed together, in drawing order.
         var indexAt = 0;
         for (var v = 0; v < _views.Count; v++)
         {
-            var (view, eye, first, _, _) = _views[v];
+            var (view, first, _, _) = _views[v];
             var end = v + 1 < _views.Count ? _views[v + 1].FirstPart : _count;
-            _depths.AsSpan(first, end - first).Sort(_order.AsSpan(first, end - first));
             var firstIndex = indexAt;
             for (var i = first; i < end; i++)
             {
-                ref readonly var part = ref _parts[_order[i]];
-                var mesh = part.Mesh;
-                var placed = _vertices.AsSpan(vertexAt, mesh.vertexCount);
-                Bake(mesh, part.Model, part.Color, part.Edge, light, placed);
-                indexAt += FacingTriangles(mesh.triangles, placed, eye, vertexAt, _indices.AsSpan(indexAt));
-                vertexAt += mesh.vertexCount;
+                ref readonly var placement = ref _placements[i];
+                _slots.AsSpan(placement.FirstSlot, placement.Written).CopyTo(_indices.AsSpan(indexAt));
+                indexAt += placement.Written;
             }
-            _views[v] = (view, eye, first, firstIndex, indexAt - firstIndex);
+            _views[v] = (view, first, firstIndex, indexAt - firstIndex);
         }
-        Upload(vertexAt, indexAt);
+        Upload(vertexTotal, indexAt);
+    }
+
+    void BakeTask(int task)
+    {
+        var end = Math.Min(_count, (task + 1) * PartsPerTask);
+        for (var i = task * PartsPerTask; i < end; i++)
+        {
+            ref var placement = ref _placements[i];
+            ref readonly var part = ref _parts[placement.Part];
+            var mesh = part.Mesh;
+            var placed = _vertices.AsSpan(placement.FirstVertex, mesh.vertexCount);
+            Bake(mesh, part.Model, part.Color, part.Edge, _light, placed);
+            placement.Written = FacingTriangles(mesh.triangles, placed, part.Eye, placement.FirstVertex, _slots.AsSpan(placement.FirstSlot));
+        }
     }
 
     /// <summary>
@@ -206,7 +261,7 @@ sealed unsafe partial class BakedMeshes : IDisposable
     /// <summary>Whether this camera sees any baked part this frame.</summary>
     public bool Has(int view)
     {
-        foreach (var (v, _, _, _, indexCount) in _views)
+        foreach (var (v, _, _, indexCount) in _views)
             if (v == view && indexCount > 0) return true;
         return false;
     }
@@ -214,7 +269,7 @@ sealed unsafe partial class BakedMeshes : IDisposable
     /// <summary>Draws a camera's baked parts with the bound program; false when it has none.</summary>
     public bool Draw(int view)
     {
-        foreach (var (v, _, _, firstIndex, indexCount) in _views)
+        foreach (var (v, _, firstIndex, indexCount) in _views)
         {
             if (v != view || indexCount == 0) continue;
             Rlgl.EnableVertexArray(_vertexArray);
