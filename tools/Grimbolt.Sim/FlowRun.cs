@@ -102,28 +102,15 @@ sealed class FlowRun : IDisposable
         Frame();
     }
 
-    /// <summary>
-    /// Plays the level to its end: the finger digs straight up the middle of the screen, ahead of
-    /// the crowd, lifting now and then as a player's thumb does.
-    /// </summary>
+    /// <summary>Plays the level to its end with the autoplayer's finger.</summary>
     public void PlayLevel()
     {
-        var x = Host.Scene.Input.screenWidth * 0.5f;
-        var h = Host.Scene.Input.screenHeight;
-        var t = 0f;
-        while (State == GameState.game)
+        var player = new Autoplayer.Autoplayer(Host);
+        for (var t = 0f; State == GameState.game; t += Host.FrameSeconds)
         {
             if (t > LevelSeconds) throw new FlowFailure($"the level did not end in {LevelSeconds} s");
-            var phase = t % 1.2f;
-            if (phase < 1f)
-            {
-                var y = h * (0.45f + 0.3f * phase);
-                if (!Host.Finger.IsDown) Host.Finger.Press(new Vector2(x, y));
-                else Host.Finger.MoveTo(new Vector2(x, y));
-            }
-            else if (Host.Finger.IsDown) Host.Finger.Release();
-            Frame();
-            t += Host.FrameSeconds;
+            player.Frame();
+            afterFrame?.Invoke(Host.Scene);
         }
         if (Host.Finger.IsDown)
         {

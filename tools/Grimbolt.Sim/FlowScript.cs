@@ -8,8 +8,8 @@ namespace Grimbolt.Sim;
 /// </summary>
 static class FlowScript
 {
-    /// <summary>Starts on level 3 with 10 coins (the first upgrade costs 15), so that the first win makes an upgrade affordable after the second level.</summary>
-    public const int FirstLevelIndex = 2;
+    /// <summary>Starts on level 2 with 10 coins (the first upgrade costs 15), so that the first win makes an upgrade affordable on the screen between levels.</summary>
+    public const int FirstLevelIndex = 1;
     public const int FirstCoins = 10;
 
     static LevelCompletedScreen Completed => LevelCompletedScreen.view;

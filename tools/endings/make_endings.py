@@ -12,6 +12,7 @@ and placed with per-floor overrides. Plain Python, no packages.
 """
 
 import json
+import math
 import os
 
 OUT = os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))),
@@ -23,7 +24,9 @@ RISE = 0.3            # how much higher each floor stands
 NARROW = 0.8          # how much narrower each floor is than the one below
 FIRST = 0.6           # the first riser, above the finish line
 MOAT = 0.8            # the moat's depth along the course, just below the finish line
-BRIDGE = 0.48        # the drawbridge's share of the arena's width
+BRIDGE = 4.2         # the drawbridge's width: the widest formation (3.5) with room either side
+BANK_SLOPE = 35.0    # degrees: the moat's banks fall away from the bridge, steep enough (friction 0.4) to slide on
+BANK_LOG = 0.12      # thickness of the log that edges each bank
 
 
 def fmt(value, level=0, width=140):
@@ -62,20 +65,39 @@ def line(name, y, width):
 
 
 def moat_and_bridge(width):
-    """Water across the arena with a drawbridge in its middle: up (a barrier) until the zone falls."""
+    """Water across the arena with a drawbridge in its middle: up (a barrier) until the zone falls.
+
+    The survivors sprint straight up the course from wherever the battle left them. Beside the
+    bridge each bank's near edge slopes back from the bridge toward the side wall, so a guy that
+    meets it slides along it onto the bridge instead of standing at the water for good. The
+    bridge is as wide as the widest formation, so no enemy stands under a slope.
+    """
     y = -0.25 - MOAT / 2
-    bridge = r(width * BRIDGE)
+    bridge = r(min(width, BRIDGE))
     side = (width - bridge) / 2
-    return [
-        box("Moat", (0, r(y), 0.02), (width, MOAT, 0.04), "Materials/EndingWater"),
-        {"name": "MoatL", "position": [r(-(bridge + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
-        {"name": "MoatR", "position": [r((bridge + side) / 2), r(y), 0], "components": [{"type": "BoxCollider2D", "size": [r(side), MOAT]}]},
+    nodes = [box("Moat", (0, r(y), 0.02), (width, MOAT, 0.04), "Materials/EndingWater")]
+    if side > 0:
+        slope = math.radians(BANK_SLOPE)
+        drop = side * math.tan(slope)
+        length = side / math.cos(slope)
+        for name, sign in (("L", -1), ("R", 1)):
+            inner, outer = sign * bridge / 2, sign * width / 2
+            outline = [[outer, MOAT / 2], [inner, MOAT / 2], [inner, -MOAT / 2], [outer, -MOAT / 2 - drop]]
+            # The log lies on the slope, its underside the collider's edge.
+            mid_x = (inner + outer) / 2 + sign * math.sin(slope) * BANK_LOG / 2
+            mid_y = y - MOAT / 2 - drop / 2 + math.cos(slope) * BANK_LOG / 2
+            nodes.append({"name": "Moat" + name, "position": [0, r(y), 0],
+                          "components": [{"type": "PolygonCollider2D", "points": [[r(px), r(py)] for px, py in outline]}]})
+            nodes.append(box("Bank" + name, (mid_x, mid_y, -BANK_LOG / 2), (length, BANK_LOG, BANK_LOG), "Materials/EndingWood"))
+            nodes[-1]["rotation"] = [0, 0, r(-sign * BANK_SLOPE)]
+    nodes += [
         {"name": "Barrier", "position": [0, r(y), 0], "components": [{"type": "BoxCollider2D", "size": [bridge, MOAT]}]},
         {"name": "Bridge", "position": [0, r(y - MOAT / 2 - 0.05), -0.02], "rotation": [-90, 0, 0],
          "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9}],
          "children": [box("Plank", (0, r(MOAT / 2 + 0.1), 0), (bridge, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
                       box("Rope", (0, r(MOAT + 0.15), -0.08), (r(bridge + 0.2), 0.06, 0.06), "Materials/EndingLine")]},
     ]
+    return nodes
 
 
 def level_end(sleep_seconds):

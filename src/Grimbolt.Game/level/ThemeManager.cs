@@ -66,6 +66,8 @@ public sealed class ThemeManager : Component
         _grass?.SetTexture("_MainTex", themeData.GrassTexture);
         _bush?.SetTexture("_MainTex", themeData.BushTexture);
         _backgroundFloor?.SetTexture("_MainTex", themeData.BGTexture);
+        // The terrain was reset under the last look: a look without grass takes its tufts away.
+        if (themeData.BushTexture == null) ClippableTerrain.instance?.ClearGrass();
 
         // 7.
         Log.Info("---- Set Theme:" + themeData.name + " ----");

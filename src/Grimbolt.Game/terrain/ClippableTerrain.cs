@@ -73,6 +73,12 @@ public sealed class ClippableTerrain : Component
         return new SimplificationUtility.Bounds(lower, upper);
     }
 
+    /// <summary>Takes away every tuft the blocks grew (a look without grass).</summary>
+    public void ClearGrass()
+    {
+        foreach (var block in _blocks) block?.ClearGrass();
+    }
+
     /// <summary>Rebuilds every block as a full square.</summary>
     public void ResetBlocks()
     {

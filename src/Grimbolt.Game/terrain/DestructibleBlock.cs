@@ -118,6 +118,12 @@ public sealed class DestructibleBlock : Component
     {
         foreach (var collider in _colliders) Destroy(collider.gameObject);
         _colliders.Clear();
+        ClearGrass();
+    }
+
+    /// <summary>Destroys the block's grass tufts.</summary>
+    public void ClearGrass()
+    {
         foreach (var bush in _bushes) Destroy(bush.gameObject);
         _bushes.Clear();
     }

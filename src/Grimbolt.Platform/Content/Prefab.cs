@@ -98,8 +98,8 @@ public sealed class Prefab
         foreach (var spec in node.Components)
         {
             var component = (Component)Activator.CreateInstance(spec.Type)!;
-            if (spec.Enabled is { } enabled) component.enabled = enabled;
             go.AttachComponent(component);
+            if (spec.Enabled is { } enabled) component.enabled = enabled;
             pending.Add((component, spec.Fields, scope));
         }
         foreach (var o in node.Overrides) ApplyOverride(go, o, node.File, scope, pending);

@@ -225,4 +225,34 @@ public sealed class BattleZoneTests
         Assert.False(label.transform.parent!.gameObject.activeSelf);
         Assert.True(fireworks.isPlaying);
     }
+
+    static readonly (string, string) ZoneWithBonus = File("Test/BonusZone", """
+        {
+          "name": "BonusZone",
+          "components": [ { "type": "BattleZone", "_distanceBetweenGuys": 0.4, "_engageZoneSize": [7, 14] } ],
+          "children": [
+            { "name": "Bonus", "components": [ { "type": "BonusEnding", "_zone": "" } ],
+              "children": [
+                { "name": "Coin1", "components": [ { "type": "CircleCollider2D", "radius": 0.3, "isTrigger": true, "enabled": false }, { "type": "Coin" } ] },
+                { "name": "Coin2", "position": [1, 0, 0], "components": [ { "type": "CircleCollider2D", "radius": 0.3, "isTrigger": true, "enabled": false }, { "type": "Coin" } ] } ] }
+          ]
+        }
+        """);
+
+    /// <summary>The coin field replaces an empty zone only; a zone with an army, set up in the frame it was made, keeps it hidden.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(12, false)]
+    public void The_bonus_ending_shows_its_coins_only_in_a_zone_without_enemies(int enemies, bool shown)
+    {
+        using var rig = new LevelRig(null, Files(ZoneWithBonus));
+        var zoneObject = rig.Scene.Instantiate(rig.Scene.Content.LoadPrefab("Test/BonusZone")!);
+        zoneObject.transform.position = new Vector3(0, 20, 0);
+        InitWithFormation(zoneObject.GetComponent<BattleZone>()!, 2, enemies);
+        rig.Host.RunFor(0.1f);
+
+        var bonus = zoneObject.transform.Find("Bonus")!.gameObject;
+        Assert.Equal(shown, bonus.activeSelf);
+        if (shown) Assert.All(bonus.GetComponentsInChildren<Collider2D>(), c => Assert.True(c.enabled));
+    }
 }

@@ -34,13 +34,13 @@ public sealed class EndingContentTests
         public GameObject Place(string path, Vector2 at) =>
             Scene.Instantiate(Scene.Content.LoadPrefab(path)!, new Vector3(at, 0f), Quaternion.Identity);
 
-        /// <summary>Good guys from the real template, sprinting up the course from a row below the line.</summary>
-        public List<GuyController> Crowd(int count, float y)
+        /// <summary>Good guys from the real template, sprinting up the course from rows below the line, eight abreast across <paramref name="spread"/>.</summary>
+        public List<GuyController> Crowd(int count, float y, float spread = 3.2f)
         {
             var guys = new List<GuyController>();
             for (var i = 0; i < count; i++)
             {
-                var at = new Vector3(-1.6f + 3.2f * (i % 8) / 7f, y - 0.4f * (i / 8), 0f);
+                var at = new Vector3(spread * ((i % 8) / 7f - 0.5f), y - 0.4f * (i / 8), 0f);
                 var guy = Scene.Instantiate(Scene.Content.LoadPrefab("GoodGuy")!, at, Quaternion.Identity).GetComponent<GuyController>()!;
                 guy.transform.SetParent(WorldObject.instance.guysParentNode, worldPositionStays: true);
                 guy.ResetGuy();
@@ -93,5 +93,37 @@ public sealed class EndingContentTests
         Assert.Equal(60, RSPlayerData.collectedCoins);
         if (endingName.EndsWith("ClimbStairs")) Assert.Contains(guys, g => g.climbedSteps == 5 && g.transform.position.Z < -1.4f);
         Assert.True(end.levelEndEntered);
+    }
+
+    /// <summary>
+    /// However the battle spread the crowd, the survivors' straight sprint must find the bridge:
+    /// a guy left facing the moat beside it never crosses the finish line, and a level whose
+    /// survivors all stand there never ends.
+    /// </summary>
+    [Theory]
+    [InlineData("BasicClimbStairs", 7f)]
+    [InlineData("BasicPlain", 7f)]
+    [InlineData("DesertClimbStairs", 5f)]
+    [InlineData("DesertPlain", 5f)]
+    public void Survivors_from_wall_to_wall_of_the_arena_all_cross_the_finish_line(string endingName, float arenaWidth)
+    {
+        using var course = new Course(levelIndex: 4);
+        var ending = course.Place("Level/Sections/Zoning/Endings/" + endingName, new Vector2(0f, 0f));
+        var end = ending.GetComponent<LevelEndManager>()!;
+        end.Init();
+        ending.GetComponentInChildren<BattleZoneBridge>()!.LowerBridge();
+        // The arena's side walls, as the final zone's uncut terrain stands beside it.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wall = course.Scene.CreateObject("ArenaWall");
+            wall.transform.position = new Vector3(side * (arenaWidth / 2 + 0.5f), -3f, 0f);
+            wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 8f);
+        }
+
+        var guys = course.Crowd(16, -1.6f, spread: arenaWidth - 0.4f);
+        course.RunUntil(() => guys.All(g => g.allowedOutside), 20f);
+
+        var stuck = guys.Where(g => !g.allowedOutside).Select(g => g.transform.position).ToList();
+        Assert.True(stuck.Count == 0, "guys that never crossed the finish line: " + string.Join(" ", stuck));
     }
 }

@@ -51,18 +51,20 @@ public sealed class ThemeManagerTests
     }
 
     [Fact]
-    public void The_desert_grows_no_bushes()
+    public void The_desert_grows_no_bushes_not_even_those_of_the_level_before()
     {
         using var rig = new LevelRig();
-        int Tufts() => rig.Scene.FindAll<SpriteRenderer>().Count(s => s.name == "Bush");
-
-        rig.Build(10);
-        Assert.Null(ThemeManager.instance.themeData!.BushTexture);
-        Assert.Equal(0, Tufts());
+        int Tufts() => rig.Scene.FindAll<SpriteRenderer>().Count(s => s.name == "Bush" && !s.gameObject.destroyed);
 
         rig.Clear();
         rig.Build(0);
         Assert.NotNull(ThemeManager.instance.themeData!.BushTexture);
         Assert.True(Tufts() > 0);
+
+        // The terrain is reset under the old look, before the new one is chosen.
+        rig.Clear();
+        rig.Build(10);
+        Assert.Null(ThemeManager.instance.themeData!.BushTexture);
+        Assert.Equal(0, Tufts());
     }
 }

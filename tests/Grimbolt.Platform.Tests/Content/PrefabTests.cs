@@ -74,6 +74,18 @@ public class PrefabTests
     }
 
     [Fact]
+    public void A_component_switched_off_in_the_file_is_built_switched_off()
+    {
+        using var content = new TestContent().With("Gate.prefab.json",
+            """{ "name": "Gate", "components": [ { "type": "Gate", "enabled": false }, { "type": "Soldier" } ] }""");
+        var scene = content.Scene();
+        var go = scene.Instantiate(scene.Content.LoadPrefab("Gate")!);
+
+        Assert.False(go.GetComponent<Gate>()!.enabled);
+        Assert.True(go.GetComponent<Soldier>()!.enabled);
+    }
+
+    [Fact]
     public void Nested_prefabs_take_overrides_and_derived_prefabs_extend_their_base()
     {
         using var content = new TestContent()
