@@ -27,6 +27,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly WorldTextDrawer _texts;
     readonly SceneSnapshot _snapshot = new();
+    readonly BakedMeshes _baked = new();
     readonly List<CameraView> _views = [];
     readonly List<CameraView> _overUI = [];
     readonly List<CameraView> _pool = [];
@@ -76,11 +77,13 @@ sealed unsafe class WorldRenderer : IDisposable
         foreach (var view in _views)
         {
             _view = view;
+            _baked.BeginView(view.Index, view.Position);
             GatherMeshes();
             GatherSprites();
             GatherParticles();
         }
         UploadInstances();
+        _baked.Build(_light);
 
         foreach (var view in _views)
             if (!view.Camera.drawOverUI) Draw(view);
@@ -176,7 +179,11 @@ sealed unsafe class WorldRenderer : IDisposable
 
     // ---- gathering ---------------------------------------------------------------------
 
-    void BeginBatches() => _active.Clear();
+    void BeginBatches()
+    {
+        _active.Clear();
+        _baked.Begin();
+    }
 
     DrawBatch Batch(in BatchKey key)
     {
@@ -205,19 +212,23 @@ sealed unsafe class WorldRenderer : IDisposable
             var depth = _view.Depth(bounds.center);
             // Round parts seen small get fewer sides, as many as their outline on screen needs.
             mesh = MeshFactory.ForScreen(mesh, LargestScale(model) * _view.PixelsPerUnit(depth));
-            var gpu = _meshes.Get(mesh, _frame);
-            if (gpu == null) continue;
+            if (renderer.castShadows) AddShadow(disc, bounds);
 
             var material = renderer.sharedMaterial;
             var color = material?.color ?? PlatformColor.white;
             var texture = _textures.Get(material?.mainTexture).Id;
             var edge = material != null && material.colors.TryGetValue("_EdgeColor", out var e) ? Rgba(e) : Vector4.Zero;
             var transparent = color.a < 0.999f;
+            if (!transparent && texture == _textures.White.Id && BakedMeshes.Takes(mesh))
+            {
+                _baked.Add(mesh, model, Rgba(color), edge, depth);
+                continue;
+            }
+            var gpu = _meshes.Get(mesh, _frame);
+            if (gpu == null) continue;
             var key = new BatchKey(_view.Index, gpu, texture, edge, transparent ? DrawPass.Transparent : DrawPass.Opaque,
                 transparent ? renderer.sortingOrder : 0, Lit: true);
             Batch(key).Add(model, Rgba(color), depth);
-
-            if (renderer.castShadows) AddShadow(disc, bounds);
         }
     }
 
@@ -367,7 +378,8 @@ sealed unsafe class WorldRenderer : IDisposable
 
     void DrawWorld(CameraView view)
     {
-        if (view.BatchCount == 0) return;
+        if (view.BatchCount == 0 && !_baked.Has(view.Index)) return;
+        _shader.Baked.BeginView(view, _light);
         _shader.Cutout.BeginView(view, _light);
         _shader.Disc.BeginView(view, _light);
         _shader.Plain.BeginView(view, _light);
@@ -379,8 +391,12 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(0); // our front faces are clockwise on screen: cull the counter-clockwise side
         Rlgl.ActiveTextureSlot(0);
 
-        var pass = (DrawPass)(-1);
-        WorldShader.Program? program = null;
+        // The baked parts first: near to far, and mostly nearer than the ground they stand on.
+        SetPassState(DrawPass.Opaque);
+        var pass = DrawPass.Opaque;
+        var program = _shader.Baked;
+        program.Bind();
+        if (_baked.Draw(view.Index)) DrawCalls++;
         for (var i = view.FirstBatch; i < view.FirstBatch + view.BatchCount; i++)
         {
             var batch = _active[i];
@@ -470,6 +486,7 @@ sealed unsafe class WorldRenderer : IDisposable
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _meshes.Clear();
         _textures.Dispose();
+        _baked.Dispose();
         _shader.Dispose();
     }
 }

@@ -7,11 +7,12 @@ namespace Grimbolt.Desktop.Rendering;
 /// The one shader of the world, instanced: each instance brings its model matrix and colour.
 /// Light is worked out per vertex (the figures are low-poly and the software rasterizer pays for
 /// every fragment instruction): one directional light plus ambient, exponential-squared fog, and
-/// an edge colour for surfaces that do not face up (the walls of dug terrain). Four programs are
+/// an edge colour for surfaces that do not face up (the walls of dug terrain). Five programs are
 /// built from it: textured; cut-out, for sprites whose clear pixels must not hide what is behind;
 /// plain, for the many untextured things (a guy's parts), which finishes each vertex's colour, fog
-/// and all, so the rasterizer interpolates one value and samples no texture; and disc, the soft
-/// round blob shadow worked out from its uv instead of read from a texture.
+/// and all, so the rasterizer interpolates one value and samples no texture; baked, the plain one
+/// for vertices already placed and lit in the world (<see cref="BakedMeshes"/>); and disc, the
+/// soft round blob shadow worked out from its uv instead of read from a texture.
 /// </summary>
 sealed class WorldShader : IDisposable
 {
@@ -48,6 +49,11 @@ sealed class WorldShader : IDisposable
 
         void main()
         {
+        #if defined(BAKED)
+            // Placed and lit on the CPU: only the view and the fog are left.
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragColor = vertexColor;
+        #else
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // Cofactor matrix: normals stay square to surfaces under uneven scale.
             mat3 m = mat3(instanceTransform);
@@ -61,6 +67,7 @@ sealed class WorldShader : IDisposable
             float diffuse = clamp(dot(n, toLight) * 0.75 + 0.25, 0.0, 1.0);
             vec3 light = ambientColor + lightColor * diffuse;
             fragColor = vec4(base.rgb * mix(vec3(1.0), light, lighting), base.a);
+        #endif
 
             float fog = 1.0;
             if (fogDensity > 0.0)
@@ -117,13 +124,15 @@ sealed class WorldShader : IDisposable
         Cutout = Build("#define SAMPLED\n#define CUTOUT");
         Plain = Build("#define PLAIN");
         Disc = Build("#define DISC");
+        Baked = Build("#define PLAIN\n#define BAKED");
     }
 
     public Program Textured { get; }
     public Program Cutout { get; }
     public Program Plain { get; }
     public Program Disc { get; }
-    public bool IsValid => Textured.IsValid && Cutout.IsValid && Plain.IsValid && Disc.IsValid;
+    public Program Baked { get; }
+    public bool IsValid => Textured.IsValid && Cutout.IsValid && Plain.IsValid && Disc.IsValid && Baked.IsValid;
 
     static Program Build(string defines)
     {
@@ -137,6 +146,7 @@ sealed class WorldShader : IDisposable
         Raylib.UnloadShader(Cutout.Shader);
         Raylib.UnloadShader(Plain.Shader);
         Raylib.UnloadShader(Disc.Shader);
+        Raylib.UnloadShader(Baked.Shader);
     }
 
     /// <summary>One linked program and its uniform locations.</summary>
