@@ -236,11 +236,26 @@ static class SectionBuilder
             {
                 ["name"] = "Cleared",
                 ["active"] = false,
-                ["rotation"] = Vector(-90, 0, 0),
+                // Tilted to face the game camera (30 degrees off the vertical, up the course).
+                ["rotation"] = Vector(-30, 0, 0),
                 ["components"] = new JsonArray(
                     new JsonObject { ["type"] = "FigurePart", ["shape"] = "Cylinder", ["size"] = Vector(0.35f, 0.35f, 0.08f), ["sides"] = 16 },
                     new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/ZoneCleared" }),
+                // A white tick on the badge's face toward the crowd.
+                ["children"] = new JsonArray(
+                    TickStroke("TickShort", -0.1f, -0.05f, 0.17f, -45),
+                    TickStroke("TickLong", 0.06f, 0.02f, 0.33f, 47.5f)),
             }),
+    };
+
+    static JsonObject TickStroke(string name, float x, float y, float length, float degrees) => new()
+    {
+        ["name"] = name,
+        ["position"] = Vector(x, y, -0.1f),
+        ["rotation"] = Vector(0, 0, degrees),
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(length, 0.07f, 0.02f) },
+            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/EndingLine" }),
     };
 
     static JsonObject Nested(string prefab, string name, JsonArray at) => new() { ["prefab"] = prefab, ["name"] = name, ["position"] = at };
