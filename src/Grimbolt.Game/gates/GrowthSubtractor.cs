@@ -17,6 +17,7 @@ public sealed class GrowthSubtractor : AGrowthEffectorBehaviour
     [Transient] Vector3 _endScale;
     float _duration = 0.05f;
     [Transient] bool _animating;
+    [Transient] readonly List<float> _labelHeights = [];
     [Transient] public int startValue;
     List<Renderer> _backgrounds = [];
 
@@ -25,7 +26,7 @@ public sealed class GrowthSubtractor : AGrowthEffectorBehaviour
         foreach (var go in _toogleable) go.SetActive(true);
         startValue = _value;
         _startScale = new Vector3(1f, 1f, RSGameGlobals.shrinkGrowthSize);
-        transform.localScale = _startScale;
+        SetScale(_startScale);
         if (_theme != null) Paint(_backgrounds, _theme.SubtractColor.WithAlpha(_theme.Alpha));
     }
 
@@ -59,7 +60,25 @@ public sealed class GrowthSubtractor : AGrowthEffectorBehaviour
         }
         if (RSGameGlobals.shrinkGrowth) _startScale.Z = RSGameGlobals.shrinkGrowthSize * _value / startValue;
         _endScale = _startScale + new Vector3(0.15f, 0f, 0.15f);
-        transform.localScale = Interpolate.Between(_startScale, _endScale).In(_duration)
-            .WithExtraLoops(1, LoopMode.Reverse).At(_animationTime, false);
+        SetScale(Interpolate.Between(_startScale, _endScale).In(_duration)
+            .WithExtraLoops(1, LoopMode.Reverse).At(_animationTime, false));
+    }
+
+    // The gate thins as its number runs down; its labels keep their height above the ground, or
+    // the number would sink into the terrain as it counts down.
+    void SetScale(Vector3 scale)
+    {
+        transform.localScale = scale;
+        // The heights as laid out, for a gate at its starting thickness (taken at the first set-up,
+        // which the gate may run before this behaviour wakes).
+        if (_labelHeights.Count == 0)
+        {
+            foreach (var text in _valueText) _labelHeights.Add(text.transform.localPosition.Z);
+        }
+        for (var i = 0; i < _valueText.Count; i++)
+        {
+            var label = _valueText[i].transform;
+            label.localPosition = label.localPosition with { Z = _labelHeights[i] * RSGameGlobals.shrinkGrowthSize / scale.Z };
+        }
     }
 }

@@ -32,7 +32,7 @@ public sealed class GrowthGateTests
               "components": [ { "type": "GrowthSubtractor", "_theme": "Test/GateColours", "_valuePrefix": "-", "_toogleable": [ "Subtractor/Panel" ], "_backgrounds": [ "Subtractor/Panel" ], "_valueText": [ "Subtractor/Label" ] } ],
               "children": [
                 { "name": "Panel", "components": [ { "type": "MeshRenderer", "sharedMaterial": "Materials/Wall" } ] },
-                { "name": "Label", "components": [ { "type": "WorldText", "text": "?" } ] }
+                { "name": "Label", "position": [0, 0, -2], "components": [ { "type": "WorldText", "text": "?" } ] }
               ]
             }
           ]
@@ -130,8 +130,9 @@ public sealed class GrowthGateTests
         Assert.Equal(guys - killed, rig.Level.goodGuys.Count);
         Assert.Equal(left, subtractor.Value);
         Assert.Equal("-" + left, Label(gate, "Subtractor"));
-        // The gate thins as its number runs down.
+        // The gate thins as its number runs down; its number stays at its height.
         if (killed > 0) Assert.True(subtractor.transform.localScale.Z < RSGameGlobals.shrinkGrowthSize);
+        Assert.Equal(-2f * RSGameGlobals.shrinkGrowthSize, gate.transform.Find("Subtractor/Label")!.position.Z, 3);
     }
 
     [Fact]
