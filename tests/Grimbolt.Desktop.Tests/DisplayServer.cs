@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -39,12 +40,18 @@ public sealed class DisplayServer : IDisposable
 
     public string Display { get; }
 
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(2000);
+            // Asked to end, Xvfb removes its socket and lock file; killed, it leaves them behind.
+            kill(_xvfb.Id, SigTerm);
+            if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }
         _xvfb?.Dispose();
     }
