@@ -66,7 +66,8 @@ public sealed class Autoplayer
     bool _fromRear;
 
     // Choices kept once made, so the channel does not swing from side to side: the side each
-    // danger is passed on, and the gate taken in each row (keyed by where they stand).
+    // danger is passed on, and the gate taken in each row (keyed by where they stand, not by
+    // where the channel meets them, which moves up with the crowd).
     readonly Dictionary<Vector2, float> _passage = [];
     readonly Dictionary<float, Vector2> _gateTaken = [];
 
@@ -153,7 +154,8 @@ public sealed class Autoplayer
             _stuckSeconds = 0f;
         }
         var ahead = hold ? 0f : DigAhead;
-        var lane = stuck ? StraightOn(front, _view.Crowd.Min(p => p.X), _view.Crowd.Max(p => p.X)) : Plan(front, body, left, right);
+        var lane = Plan(front, body, left, right, out var gatesOff);
+        if (stuck) lane = StraightOn(front, _view.Crowd.Min(p => p.X), _view.Crowd.Max(p => p.X), gatesOff);
 
         // Rows from just behind the front up to a little ahead of it; every other pass from the rear.
         var start = _fromRear ? MathF.Min(rear, front - DigBehind) : front - DigBehind;
@@ -199,10 +201,11 @@ public sealed class Autoplayer
     /// middle of the course; with a place beside the nearest danger in the way put in, where the
     /// open ground in front of it begins.
     /// </summary>
-    Lane Plan(float front, float body, float crowdLeft, float crowdRight)
+    Lane Plan(float front, float body, float crowdLeft, float crowdRight, out List<Area> gatesOff)
     {
         var crowd = _view.Crowd.Count;
-        var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
+        var fromCrowd = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
+        var start = fromCrowd;
         // The channel goes on from the last row dug ahead of the crowd, when there is one.
         var lastRow = (int)MathF.Round((front + DigAhead) / RowStep);
         for (var row = lastRow; row * RowStep > front; row--)
@@ -211,7 +214,7 @@ public sealed class Autoplayer
             start = new Waypoint(row * RowStep, (dug.Left + dug.Right) / 2f, MathF.Max(MinHalfWidth, (dug.Right - dug.Left) / 2f));
             break;
         }
-        var gatesOff = new List<Area>();
+        gatesOff = [];
         var hazards = new List<Area>(_view.Dangers);
         var waypoints = new List<Waypoint>();
         var end = front + LookAhead;
@@ -279,7 +282,7 @@ public sealed class Autoplayer
             entry = MathF.Max(front + 0.5f, entry - 0.3f);
             var earlier = waypoints.Where(w => w.Y < entry).ToList();
             var next = (waypoints.FirstOrDefault(w => w.Y >= entry) is { HalfWidth: > 0 } w ? w : waypoints[^1]).Centre;
-            var key = new Vector2(MathF.Round(danger.Centre.X, 1), MathF.Round(entry, 0));
+            var key = new Vector2(MathF.Round(danger.Centre.X, 1), MathF.Round(danger.Centre.Y, 1));
             var gaps = Gaps(row);
             if (gaps.Count == 0) continue;
             // A gap chosen once is kept; else the widest one the channel can reach, nearest the way on.
@@ -287,7 +290,9 @@ public sealed class Autoplayer
             if (_passage.TryGetValue(key, out var kept) && gaps.Any(g => MathF.Abs(g.Centre - kept) < 0.3f)) stop = gaps.First(g => MathF.Abs(g.Centre - kept) < 0.3f);
             else
             {
-                var reachable = gaps.Where(g => Reaches(start, earlier, g with { Y = entry })).ToList();
+                // Reachable from where the crowd is, not from the rows dug ahead of it: those may
+                // already have bent away from the crowd.
+                var reachable = gaps.Where(g => Reaches(fromCrowd, earlier, g with { Y = entry })).ToList();
                 // A gap along a wall has a hole on one side only: it is the safer way through.
                 stop = (reachable.Count > 0 ? reachable : gaps)
                     .OrderByDescending(g => MathF.Min(g.HalfWidth, LaneHalfWidth) + (MathF.Abs(g.Centre) > CourseHalfWidth - 1.2f ? 0.3f : 0f))
@@ -327,11 +332,11 @@ public sealed class Autoplayer
         return gaps;
     }
 
-    /// <summary>Straight up over the whole crowd, clear only of what kills.</summary>
-    Lane StraightOn(float front, float crowdLeft, float crowdRight)
+    /// <summary>Straight up over the whole crowd, clear of what kills and of the gates not taken.</summary>
+    Lane StraightOn(float front, float crowdLeft, float crowdRight, List<Area> gatesOff)
     {
         var start = new Waypoint(front, (crowdLeft + crowdRight) / 2f, MathF.Max(MinHalfWidth, (crowdRight - crowdLeft) / 2f));
-        return new Lane(start, [start with { Y = front + LookAhead }], _view.Dangers, [], _view.Crowd);
+        return new Lane(start, [start with { Y = front + LookAhead }], _view.Dangers, gatesOff, _view.Crowd);
     }
 
     /// <summary>Whether the channel, bending no steeper than it may, can be lined up with <paramref name="stop"/> by its row.</summary>
