@@ -165,7 +165,7 @@ public sealed class ContentStore
         var scope = new InstanceScope(strict: true);
         foreach (var field in new ValueReader(this, display).ReadMembers(type, json, "type"))
         {
-            if (field.Value is ReferenceSpec) throw new ContentException(display, field.Line, $"field '{field.Member.Name}': data assets cannot refer to scene objects");
+            if (field.Value is ReferenceRecipe) throw new ContentException(display, field.Line, $"field '{field.Member.Name}': data assets cannot refer to scene objects");
             field.Member.Set(asset, field.Value.Produce(scope));
         }
         asset.OnLoaded();

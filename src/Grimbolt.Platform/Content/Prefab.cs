@@ -55,7 +55,7 @@ public sealed class Prefab
 
     GameObject Build(Scene scene, Transform? parent, Vector3? position, Quaternion? rotation, InstanceScope scope)
     {
-        var pending = new List<(Component Target, List<FieldSpec> Fields, InstanceScope Scope)>();
+        var pending = new List<(Component Target, List<FieldRecipe> Fields, InstanceScope Scope)>();
         var root = BuildNode(Root, parent: null, scope, pending, depth: 0);
         root.prefab = this;
 
@@ -77,7 +77,7 @@ public sealed class Prefab
     }
 
     static GameObject BuildNode(PrefabNode node, Transform? parent, InstanceScope scope,
-        List<(Component, List<FieldSpec>, InstanceScope)> pending, int depth)
+        List<(Component, List<FieldRecipe>, InstanceScope)> pending, int depth)
     {
         GameObject go;
         if (node.Nested != null)
@@ -95,20 +95,20 @@ public sealed class Prefab
         }
 
         node.Props.ApplyTo(go);
-        foreach (var spec in node.Components)
+        foreach (var recipe in node.Components)
         {
-            var component = (Component)Activator.CreateInstance(spec.Type)!;
+            var component = (Component)Activator.CreateInstance(recipe.Type)!;
             go.AttachComponent(component);
-            if (spec.Enabled is { } enabled) component.enabled = enabled;
-            pending.Add((component, spec.Fields, scope));
+            if (recipe.Enabled is { } enabled) component.enabled = enabled;
+            pending.Add((component, recipe.Fields, scope));
         }
         foreach (var o in node.Overrides) ApplyOverride(go, o, node.File, scope, pending);
         foreach (var child in node.Children) BuildNode(child, go.transform, scope, pending, depth);
         return go;
     }
 
-    static void ApplyOverride(GameObject go, OverrideSpec o, string file, InstanceScope scope,
-        List<(Component, List<FieldSpec>, InstanceScope)> pending)
+    static void ApplyOverride(GameObject go, OverrideRecipe o, string file, InstanceScope scope,
+        List<(Component, List<FieldRecipe>, InstanceScope)> pending)
     {
         var target = o.Path is "" or "." ? go.transform : go.transform.Find(o.Path);
         if (target == null)

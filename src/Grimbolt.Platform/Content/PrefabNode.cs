@@ -22,23 +22,23 @@ sealed class ObjectProps
     }
 }
 
-sealed class ComponentSpec
+sealed class ComponentRecipe
 {
     public required Type Type;
     public bool? Enabled;
-    public required List<FieldSpec> Fields;
+    public required List<FieldRecipe> Fields;
     public int Line;
 }
 
 /// <summary>Changes to an object inside a nested or base prefab, addressed by its path and component.</summary>
-sealed class OverrideSpec
+sealed class OverrideRecipe
 {
     public required string Path;
     public Type? ComponentType;
     public int ComponentIndex;
     public ObjectProps? Props;
     public bool? Enabled;
-    public List<FieldSpec> Fields = [];
+    public List<FieldRecipe> Fields = [];
     public int Line;
 }
 
@@ -52,8 +52,8 @@ sealed class PrefabNode
     public int Line;
     public Prefab? Nested;
     public ObjectProps Props = new();
-    public List<ComponentSpec> Components = [];
-    public List<OverrideSpec> Overrides = [];
+    public List<ComponentRecipe> Components = [];
+    public List<OverrideRecipe> Overrides = [];
     public List<PrefabNode> Children = [];
 
     static readonly string[] NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "base", "overrides"];
@@ -102,13 +102,13 @@ sealed class PrefabNode
         return node;
     }
 
-    static ComponentSpec ReadComponent(JsonTree json, ValueReader reader, ContentStore store, string file)
+    static ComponentRecipe ReadComponent(JsonTree json, ValueReader reader, ContentStore store, string file)
     {
         if (json.Kind != JsonKind.Object || json["type"] is not { Kind: JsonKind.String } typeName)
             throw new ContentException(file, json.Line, "a component needs a \"type\"");
         var type = store.Types.Component(typeName.Text!)
                    ?? throw new ContentException(file, typeName.Line, $"unknown component '{typeName.Text}'");
-        return new ComponentSpec
+        return new ComponentRecipe
         {
             Type = type,
             Enabled = ReadEnabled(json, file),
@@ -117,32 +117,32 @@ sealed class PrefabNode
         };
     }
 
-    static OverrideSpec ReadOverride(string key, JsonTree json, ValueReader reader, ContentStore store, string file)
+    static OverrideRecipe ReadOverride(string key, JsonTree json, ValueReader reader, ContentStore store, string file)
     {
         if (json.Kind != JsonKind.Object) throw new ContentException(file, json.Line, $"override '{key}' takes an object");
         var hash = key.IndexOf('#');
-        var spec = new OverrideSpec { Path = hash < 0 ? key : key[..hash], Line = json.Line };
+        var recipe = new OverrideRecipe { Path = hash < 0 ? key : key[..hash], Line = json.Line };
         if (hash < 0)
         {
             foreach (var (k, v) in json.Properties)
                 if (Array.IndexOf(PropKeys, k) < 0)
                     throw new ContentException(file, v.Line, $"unknown key '{k}' in override '{key}' (object values are {string.Join(", ", PropKeys)}; name a component with '#')");
-            spec.Props = ReadProps(json, reader, store, file);
-            return spec;
+            recipe.Props = ReadProps(json, reader, store, file);
+            return recipe;
         }
         var typePart = key[(hash + 1)..];
         var colon = typePart.IndexOf(':');
         if (colon >= 0)
         {
-            if (!int.TryParse(typePart[(colon + 1)..], out spec.ComponentIndex) || spec.ComponentIndex < 0)
+            if (!int.TryParse(typePart[(colon + 1)..], out recipe.ComponentIndex) || recipe.ComponentIndex < 0)
                 throw new ContentException(file, json.Line, $"override '{key}': bad component index");
             typePart = typePart[..colon];
         }
-        spec.ComponentType = store.Types.Component(typePart)
+        recipe.ComponentType = store.Types.Component(typePart)
                              ?? throw new ContentException(file, json.Line, $"override '{key}': unknown component '{typePart}'");
-        spec.Enabled = ReadEnabled(json, file);
-        spec.Fields = reader.ReadMembers(spec.ComponentType, json, "enabled");
-        return spec;
+        recipe.Enabled = ReadEnabled(json, file);
+        recipe.Fields = reader.ReadMembers(recipe.ComponentType, json, "enabled");
+        return recipe;
     }
 
     static readonly string[] PropKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale"];
@@ -168,12 +168,12 @@ sealed class PrefabNode
             if (active.Kind is not (JsonKind.True or JsonKind.False)) throw new ContentException(file, active.Line, "'active' takes true or false");
             props.Active = active.Kind == JsonKind.True;
         }
-        if (json["position"] is { } p) props.Position = (Vector3)((ConstantSpec)reader.Read(p, typeof(Vector3), "position")).Value!;
-        if (json["rotation"] is { } r) props.Rotation = (Vector3)((ConstantSpec)reader.Read(r, typeof(Vector3), "rotation")).Value!;
+        if (json["position"] is { } p) props.Position = (Vector3)((ConstantRecipe)reader.Read(p, typeof(Vector3), "position")).Value!;
+        if (json["rotation"] is { } r) props.Rotation = (Vector3)((ConstantRecipe)reader.Read(r, typeof(Vector3), "rotation")).Value!;
         if (json["scale"] is { } s)
             props.Scale = s.Kind == JsonKind.Number
                 ? new Vector3((float)s.Number)
-                : (Vector3)((ConstantSpec)reader.Read(s, typeof(Vector3), "scale")).Value!;
+                : (Vector3)((ConstantRecipe)reader.Read(s, typeof(Vector3), "scale")).Value!;
         return props;
     }
 

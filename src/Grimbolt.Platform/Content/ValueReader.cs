@@ -2,62 +2,62 @@ using System.Numerics;
 
 namespace Grimbolt.Platform;
 
-/// <summary>Turns JSON values into <see cref="ValueSpec"/>s for a member's declared type.</summary>
+/// <summary>Turns JSON values into <see cref="ValueRecipe"/>s for a member's declared type.</summary>
 sealed class ValueReader(ContentStore store, string file)
 {
-    public List<FieldSpec> ReadMembers(Type type, JsonTree json, params string[] skipKeys)
+    public List<FieldRecipe> ReadMembers(Type type, JsonTree json, params string[] skipKeys)
     {
         var members = ContentMember.Of(type);
-        var specs = new List<FieldSpec>();
+        var recipes = new List<FieldRecipe>();
         foreach (var (key, value) in json.Properties)
         {
             if (Array.IndexOf(skipKeys, key) >= 0) continue;
             if (!members.TryGetValue(key, out var member))
                 throw new ContentException(file, value.Line, $"unknown field '{key}' on {type.Name}");
-            specs.Add(new FieldSpec(member, Read(value, member.Type, key), file, value.Line));
+            recipes.Add(new FieldRecipe(member, Read(value, member.Type, key), file, value.Line));
         }
-        return specs;
+        return recipes;
     }
 
-    public ValueSpec Read(JsonTree json, Type type, string field)
+    public ValueRecipe Read(JsonTree json, Type type, string field)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable != null)
         {
-            if (json.IsNull) return new ConstantSpec(null);
+            if (json.IsNull) return new ConstantRecipe(null);
             type = nullable;
         }
 
         if (IsReference(type))
         {
-            if (json.IsNull) return new ConstantSpec(null);
-            return new ReferenceSpec(Expect(json, JsonKind.String, field).Text!, type, file, json.Line);
+            if (json.IsNull) return new ConstantRecipe(null);
+            return new ReferenceRecipe(Expect(json, JsonKind.String, field).Text!, type, file, json.Line);
         }
         if (IsResource(type))
         {
-            if (json.IsNull) return new ConstantSpec(null);
+            if (json.IsNull) return new ConstantRecipe(null);
             var path = Expect(json, JsonKind.String, field).Text!;
             var resource = store.LoadStrict(path, type)
                            ?? throw new ContentException(file, json.Line, $"field '{field}': no {type.Name} resource '{path}'");
-            return new ConstantSpec(resource);
+            return new ConstantRecipe(resource);
         }
         if (type.IsArray || IsGenericOf(type, typeof(List<>)))
         {
-            if (json.IsNull) return new ConstantSpec(null);
+            if (json.IsNull) return new ConstantRecipe(null);
             var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
             var array = Expect(json, JsonKind.Array, field);
-            return new ListSpec(type, element, array.Items.Select(i => Read(i, element, field)).ToList());
+            return new ListRecipe(type, element, array.Items.Select(i => Read(i, element, field)).ToList());
         }
         if (IsGenericOf(type, typeof(Dictionary<,>)) && type.GetGenericArguments()[0] == typeof(string))
         {
             var valueType = type.GetGenericArguments()[1];
             var obj = Expect(json, JsonKind.Object, field);
-            return new DictionarySpec(type, obj.Properties.Select(p => new KeyValuePair<string, ValueSpec>(p.Key, Read(p.Value, valueType, field))).ToList());
+            return new DictionaryRecipe(type, obj.Properties.Select(p => new KeyValuePair<string, ValueRecipe>(p.Key, Read(p.Value, valueType, field))).ToList());
         }
-        if (TryConstant(json, type, field, out var constant)) return new ConstantSpec(constant);
+        if (TryConstant(json, type, field, out var constant)) return new ConstantRecipe(constant);
         if (json.Kind == JsonKind.Object && !type.IsAbstract && !type.IsInterface
             && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null))
-            return new ObjectSpec(type, ReadMembers(type, json));
+            return new ObjectRecipe(type, ReadMembers(type, json));
         throw new ContentException(file, json.Line, $"field '{field}': cannot read {json} as {type.Name}");
     }
 

@@ -7,19 +7,19 @@ namespace Grimbolt.Platform;
 /// constants are shared, collections and nested records are made fresh, and references to
 /// objects of the prefab are resolved against the instance being built.
 /// </summary>
-abstract class ValueSpec
+abstract class ValueRecipe
 {
     public abstract object? Produce(InstanceScope scope);
 }
 
-sealed class ConstantSpec(object? value) : ValueSpec
+sealed class ConstantRecipe(object? value) : ValueRecipe
 {
     public object? Value { get; } = value;
     public override object? Produce(InstanceScope scope) => Value;
 }
 
 /// <summary>A path to an object of the prefab ("", ".", or "Child/Grandchild"), relative to the file's root.</summary>
-sealed class ReferenceSpec(string path, Type targetType, string file, int line) : ValueSpec
+sealed class ReferenceRecipe(string path, Type targetType, string file, int line) : ValueRecipe
 {
     public override object? Produce(InstanceScope scope)
     {
@@ -38,7 +38,7 @@ sealed class ReferenceSpec(string path, Type targetType, string file, int line) 
     }
 }
 
-sealed class ListSpec(Type collectionType, Type elementType, IReadOnlyList<ValueSpec> items) : ValueSpec
+sealed class ListRecipe(Type collectionType, Type elementType, IReadOnlyList<ValueRecipe> items) : ValueRecipe
 {
     public override object? Produce(InstanceScope scope)
     {
@@ -54,7 +54,7 @@ sealed class ListSpec(Type collectionType, Type elementType, IReadOnlyList<Value
     }
 }
 
-sealed class DictionarySpec(Type dictionaryType, IReadOnlyList<KeyValuePair<string, ValueSpec>> entries) : ValueSpec
+sealed class DictionaryRecipe(Type dictionaryType, IReadOnlyList<KeyValuePair<string, ValueRecipe>> entries) : ValueRecipe
 {
     public override object? Produce(InstanceScope scope)
     {
@@ -64,7 +64,7 @@ sealed class DictionarySpec(Type dictionaryType, IReadOnlyList<KeyValuePair<stri
     }
 }
 
-sealed class ObjectSpec(Type type, IReadOnlyList<FieldSpec> fields) : ValueSpec
+sealed class ObjectRecipe(Type type, IReadOnlyList<FieldRecipe> fields) : ValueRecipe
 {
     public override object? Produce(InstanceScope scope)
     {
@@ -75,4 +75,4 @@ sealed class ObjectSpec(Type type, IReadOnlyList<FieldSpec> fields) : ValueSpec
 }
 
 /// <summary>One member assignment of a component or record, with where it was written.</summary>
-sealed record FieldSpec(ContentMember Member, ValueSpec Value, string File, int Line);
+sealed record FieldRecipe(ContentMember Member, ValueRecipe Value, string File, int Line);
