@@ -15,6 +15,7 @@ public sealed class LevelRun : IDisposable
     public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false, string? contentRoot = null)
     {
         Level = levelIndex;
+        Seed = seed;
         Ads = new ScriptedAdProvider { Cohort = cohort };
         Boot = GameBoot.Open(_folder, contentRoot);
         Boot.preferences.SetInt("level", levelIndex);
@@ -23,6 +24,7 @@ public sealed class LevelRun : IDisposable
     }
 
     public int Level { get; }
+    public int Seed { get; }
     public GameBoot Boot { get; }
     public HeadlessHost Host { get; }
     public ScriptedAdProvider Ads { get; }
@@ -53,7 +55,7 @@ public sealed class LevelRun : IDisposable
         var levels = LevelManager.instance;
         var coins = RSPlayerData.coins - Math.Max(0, coinsBefore) + RSPlayerData.collectedCoins + RSPlayerData.collectedLateCoins;
         var started = coinsBefore >= 0;
-        return new PlayResult(outcome, Level, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
+        return new PlayResult(outcome, Level, Seed, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
             started ? time.time - RSGameManager.instance.startTime : 0f);
     }
 

@@ -133,7 +133,8 @@ sealed class ContentCheckCommand : ISimCommand
         }
     }
 
-    static (int First, int Last) ParseLevels(string text)
+    /// <summary>"A-B" or "A": a range of level indices.</summary>
+    internal static (int First, int Last) ParseLevels(string text)
     {
         var parts = text.Split('-');
         var first = int.Parse(parts[0], CultureInfo.InvariantCulture);
