@@ -29,14 +29,17 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>A simulator command that needs no display, e.g. <c>campaign --levels 0-0</c>.</summary>
+    public static (int ExitCode, string Output) Sim(params string[] args) => Run(null, "Grimbolt.Sim.dll", args);
+
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
-    static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args) =>
-        Run(display, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), null, dll, args);
+    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args) =>
+        RunIn(display, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), null, dll, args);
 
     /// <summary>The desktop game on a given data folder (and content folder, when given), for some frames.</summary>
     public static (int ExitCode, string Output) Game(DisplayServer display, string dataDir, string? contentDir, int frames) =>
-        Run(display, dataDir, contentDir, "Grimbolt.Desktop.dll", "--frames", frames.ToString());
+        RunIn(display, dataDir, contentDir, "Grimbolt.Desktop.dll", "--frames", frames.ToString());
 
     /// <summary>Starts the desktop game on a data folder without waiting for it.</summary>
     public static Process StartGame(DisplayServer display, string dataDir, int frames)
@@ -45,7 +48,7 @@ static class DesktopRun
         return Process.Start(start)!;
     }
 
-    static (int ExitCode, string Output) Run(DisplayServer display, string dataDir, string? contentDir, string dll, params string[] args)
+    static (int ExitCode, string Output) RunIn(DisplayServer? display, string dataDir, string? contentDir, string dll, params string[] args)
     {
         using var process = Process.Start(Start(display, dataDir, contentDir, dll, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -58,7 +61,7 @@ static class DesktopRun
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    static ProcessStartInfo Start(DisplayServer display, string dataDir, string? contentDir, string dll, params string[] args)
+    static ProcessStartInfo Start(DisplayServer? display, string dataDir, string? contentDir, string dll, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -68,7 +71,7 @@ static class DesktopRun
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
+        if (display != null) start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
         if (contentDir != null) start.Environment["GRIMBOLT_CONTENT_DIR"] = contentDir;
         return start;
