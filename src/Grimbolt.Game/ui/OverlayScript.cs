@@ -4,18 +4,19 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>
-/// An interface element that follows a world object (a label over an army, a gate's count): it
-/// lives under the game screen's overlay and is moved after the world has moved each frame.
+/// An interface element that follows a world object (a label over an army, a boss's health bar):
+/// it lives under the game screen's overlay and is moved after the world has moved each frame.
 /// When its target is gone it switches itself off.
 /// </summary>
-public sealed class OverlayScript : Component
+public class OverlayScript : Component
 {
     public Transform? target;
 
     /// <summary>World-space offset from the target.</summary>
     public Vector3 offset;
 
-    RectTransform _rect = null!;
+    [Transient] RectTransform _rect = null!;
+    [Transient] Camera? _camera;
 
     protected override void Awake() => _rect = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
@@ -34,9 +35,11 @@ public sealed class OverlayScript : Component
             gameObject.SetActive(false);
             return;
         }
-        if (Camera.Main(scene) is not { } camera) return;
+        // The camera is looked up once: a lookup walks the scene.
+        _camera ??= Camera.Main(scene);
+        if (_camera == null) return;
         var canvas = GameScreen.view.canvas;
-        var v = camera.WorldToViewportPoint(target.position + offset);
+        var v = _camera.WorldToViewportPoint(target.position + offset);
         _rect.anchoredPosition = (new Vector2(v.X, v.Y) - canvas.pivot) * canvas.rect.size;
     }
 }

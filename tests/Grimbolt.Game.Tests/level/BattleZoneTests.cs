@@ -140,7 +140,8 @@ public sealed class BattleZoneTests
             var outside = rig.Level.AddGoodGuy(new Vector3(0, 5, 0), GoodGuyType.GoodGuy)!;
             rig.Host.RunFor(1f);
             Assert.Equal(0, battles);
-            Assert.Equal(0, zone.RemainingBadGuys);
+            // The counter shows the army as drawn up before anyone fights it.
+            Assert.Equal(4, zone.RemainingBadGuys);
             Assert.False(zone.Conquered);
 
             var inside = rig.Level.AddGoodGuy(new Vector3(0, 14, 0), GoodGuyType.GoodGuy)!;
