@@ -23,6 +23,8 @@ public class OverlayScript : Component
     public void Init(Transform newTarget)
     {
         target = newTarget;
+        // A scene without the game screen (a test arena) keeps the element where it was made.
+        if (GameScreen.view == null) return;
         transform.SetParent(GameScreen.view.overlay.transform, worldPositionStays: false);
         transform.localScale = Vector3.One;
         transform.localRotation = Quaternion.Identity;
@@ -37,7 +39,7 @@ public class OverlayScript : Component
         }
         // The camera is looked up once: a lookup walks the scene.
         _camera ??= Camera.Main(scene);
-        if (_camera == null) return;
+        if (_camera == null || GameScreen.view == null) return;
         var canvas = GameScreen.view.canvas;
         var v = _camera.WorldToViewportPoint(target.position + offset);
         _rect.anchoredPosition = (new Vector2(v.X, v.Y) - canvas.pivot) * canvas.rect.size;
