@@ -76,7 +76,7 @@ public sealed class StartFailureTests : IClassFixture<DisplayServer>
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

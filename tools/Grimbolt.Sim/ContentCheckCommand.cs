@@ -10,7 +10,8 @@ namespace Grimbolt.Sim;
 /// rules remember the previous level's main section). Each path that exists must be the kind of
 /// resource its place asks for: a start section, a body section, a final zone. Missing paths are
 /// listed with the levels that use them, and so is any world's missing guy template; the last
-/// line sums it up.
+/// line sums it up. A missing path fails the check like a broken file: a level would be built
+/// without it.
 /// </summary>
 sealed class ContentCheckCommand : ISimCommand
 {
@@ -74,7 +75,7 @@ sealed class ContentCheckCommand : ISimCommand
         foreach (var error in errors) Console.WriteLine("error " + error);
 
         Console.WriteLine($"content: resources={resources} paths={uses.Count} missing={missing} errors={errors.Count}");
-        return errors.Count == 0 ? 0 : 1;
+        return errors.Count == 0 && missing == 0 ? 0 : 1;
     }
 
     /// <summary>The start section, body section and final zone of each level, drawn as a build draws them.</summary>

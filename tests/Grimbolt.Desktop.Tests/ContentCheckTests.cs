@@ -1,0 +1,36 @@
+using Grimbolt.Platform;
+
+namespace Grimbolt.Desktop.Tests;
+
+/// <summary>The simulator's content check: a path the levels use that is not there fails it.</summary>
+public sealed class ContentCheckTests
+{
+    [Fact]
+    public void The_first_world_has_every_path_it_uses()
+    {
+        var (exit, output) = DesktopRun.Sim("content-check", "--levels", "0-9", "--cohort", "none");
+        Assert.True(exit == 0, output);
+        Assert.Contains("missing=0 errors=0", output);
+    }
+
+    [Fact]
+    public void A_missing_path_fails_the_check_and_is_named()
+    {
+        var content = Directory.CreateTempSubdirectory("grimbolt-content-").FullName;
+        try
+        {
+            StartFailureTests.CopyFolder(ContentStore.FindContentRoot(), content);
+            File.Delete(Path.Combine(content, "Level/Sections/Zoning/Desert/BadGuy.prefab.json"));
+
+            var (exit, output) = DesktopRun.SimOn(content, "content-check", "--levels", "0-0", "--cohort", "none");
+
+            Assert.Equal(1, exit);
+            Assert.Contains("missing Level/Sections/Zoning/Desert/BadGuy  (the guy template of every Desert level)", output);
+            Assert.Contains("missing=1 errors=0", output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+}
