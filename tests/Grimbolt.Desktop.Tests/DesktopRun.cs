@@ -6,12 +6,19 @@ namespace Grimbolt.Desktop.Tests;
 /// <summary>Runs the desktop executable (or the simulator) for some frames and reads back its last picture.</summary>
 static class DesktopRun
 {
-    public static (int ExitCode, string Output, string Screenshot) Frames(DisplayServer display, int frames, params string[] extra)
+    public static (int ExitCode, string Output, string Screenshot) Frames(DisplayServer display, int frames, params string[] extra) =>
+        FramesWith(display, null, frames, extra);
+
+    /// <summary>The desktop game for some frames with extra environment variables (an ALSA configuration, ...).</summary>
+    public static (int ExitCode, string Output, string Screenshot) FramesWith(DisplayServer display, IReadOnlyDictionary<string, string>? environment, int frames, params string[] extra)
     {
         var shot = NewPicturePath();
-        var (exit, output) = Run(display, "Grimbolt.Desktop.dll", [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
+        var (exit, output) = Run(display, "Grimbolt.Desktop.dll", environment, [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
         return (exit, output, shot);
     }
+
+    /// <summary>The simulator with any arguments: its exit code and output.</summary>
+    public static (int ExitCode, string Output) Sim(DisplayServer display, params string[] args) => Run(display, "Grimbolt.Sim.dll", null, args);
 
     /// <summary>The simulator's picture of a level in play: <c>shot --level N --frames K --out FILE</c>.</summary>
     public static (int ExitCode, string Output, string Screenshot) Shot(DisplayServer display, int level, int frames)
@@ -31,7 +38,9 @@ static class DesktopRun
 
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
-    static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args)
+    static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args) => Run(display, dll, null, args);
+
+    static (int ExitCode, string Output) Run(DisplayServer display, string dll, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
         var start = new ProcessStartInfo("dotnet")
@@ -44,6 +53,7 @@ static class DesktopRun
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
