@@ -33,7 +33,7 @@ public sealed partial class AudioOutputTests : IClassFixture<DisplayServer>
     public void The_headless_mix_of_level_0_carries_music_throughout_and_its_cues_where_they_happen()
     {
         var wav = Path.Combine(Path.GetTempPath(), $"grimbolt-mix-{Guid.NewGuid():N}.wav");
-        var (exit, output) = DesktopRun.Sim(_display, "play", "--level", "0", "--audio-out", wav);
+        var (exit, output) = DesktopRun.Sim("play", "--level", "0", "--audio-out", wav);
         Assert.True(exit == 0, output);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var sounds = SoundsField().Match(lines[^1]);

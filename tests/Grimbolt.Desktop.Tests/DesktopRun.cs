@@ -17,8 +17,6 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
-    /// <summary>The simulator with any arguments: its exit code and output.</summary>
-    public static (int ExitCode, string Output) Sim(DisplayServer display, params string[] args) => Run(display, "Grimbolt.Sim.dll", null, args);
 
     /// <summary>The simulator's picture of a level in play: <c>shot --level N --frames K --out FILE</c>.</summary>
     public static (int ExitCode, string Output, string Screenshot) Shot(DisplayServer display, int level, int frames)
@@ -36,11 +34,14 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>A simulator command that needs no display, e.g. <c>campaign --levels 0-0</c>.</summary>
+    public static (int ExitCode, string Output) Sim(params string[] args) => Run(null, "Grimbolt.Sim.dll", args);
+
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
-    static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args) => Run(display, dll, null, args);
+    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args) => Run(display, dll, null, args);
 
-    static (int ExitCode, string Output) Run(DisplayServer display, string dll, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
         var start = new ProcessStartInfo("dotnet")
@@ -51,7 +52,7 @@ static class DesktopRun
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
+        if (display != null) start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         using var process = Process.Start(start)!;
