@@ -102,7 +102,7 @@ def moat_and_bridge(width):
         {"name": "Barrier", "position": [0, r(y), 0], "components": [{"type": "BoxCollider2D", "size": [bridge, MOAT]}]},
         {"name": "Bridge", "position": [0, r(y - MOAT / 2 - 0.05), -0.02], "rotation": [-90, 0, 0],
          "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9,
-                         "audioSource": "Sound"}],
+                         "audioSource": "Bridge/Sound"}],
          "children": [{"name": "Sound", "components": [{"type": "AudioSource", "clip": "Audio/Sfx/Bridge", "volume": 0.5}]},
                       box("Plank", (0, r(MOAT / 2 + 0.1), 0), (bridge, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
                       box("Rope", (0, r(MOAT + 0.15), -0.08), (r(bridge + 0.2), 0.06, 0.06), "Materials/EndingLine")]},
