@@ -10,6 +10,7 @@ namespace Grimbolt.Game;
 public sealed class GameBoot : IDisposable
 {
     public const string MainScenePath = "Scenes/Main";
+    public const string AntiAddictionPath = "Compliance/AntiAddiction";
 
     readonly SqlitePreferences _preferences;
     readonly FileLogSink _logSink;
@@ -54,6 +55,7 @@ public sealed class GameBoot : IDisposable
         if (seed is { } s) host.Scene.Random.Seed(s);
         Connect(host.Scene, provider);
         host.Load(MainScenePath);
+        AttachAntiAddiction(host.Scene);
         return host;
     }
 
@@ -64,7 +66,18 @@ public sealed class GameBoot : IDisposable
         Connect(scene, provider);
         var main = content.LoadPrefab(MainScenePath) ?? throw new InvalidOperationException("No main scene '" + MainScenePath + "' in " + content.Root);
         scene.Instantiate(main);
+        AttachAntiAddiction(scene);
         return scene;
+    }
+
+    // The Chinese edition's gate, only where the settings name a switch server.
+    void AttachAntiAddiction(Scene scene)
+    {
+        if (settings.switchServer is not { } address) return;
+        var prefab = content.LoadPrefab(AntiAddictionPath) ?? throw new InvalidOperationException("No '" + AntiAddictionPath + "' in " + content.Root);
+        var gate = scene.Instantiate(prefab).GetComponent<AntiAddictionBehaviour>()!;
+        gate.baseAddress = address;
+        gate.channel = settings.channel;
     }
 
     static void Connect(Scene scene, IAdProvider provider)
