@@ -40,6 +40,7 @@ public sealed class AntiAddictionBehaviour : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        ComplianceBlock.Reset();
     }
 
     DateTimeOffset Now => scene.Clock.GetLocalNow();

@@ -11,23 +11,22 @@ public sealed class AntiAddictionHint : Component
     public GameObject? context;
     public Action? ConfirmClickCllback;
 
-    public bool isShown => container is { activeSelf: true };
+    public bool isShown { get; private set; }
 
-    protected override void Start()
-    {
-        if (!isShown) container?.SetActive(false);
-    }
+    // Hidden until shown; the gate may show it before this first frame of its own.
+    protected override void Start() => container?.SetActive(isShown);
 
     public void Show(Action action)
     {
         // 1. The compliance checks, 2. play input off, 3. the action kept, 4. shown.
         TrackEventManager.instance.Detection_install_18_popup();
         TrackEventManager.instance.Detection_Second_stay_18_popup();
-        ComplianceBlock.Begin();
+        if (!isShown) ComplianceBlock.Begin();
         ConfirmClickCllback = action;
         imgText?.SetActive(true);
         context?.SetActive(false);
         container?.SetActive(true);
+        isShown = true;
     }
 
     protected override void LateUpdate()
@@ -39,6 +38,7 @@ public sealed class AntiAddictionHint : Component
     public void OnConfirm()
     {
         container?.SetActive(false);
+        isShown = false;
         ComplianceBlock.End();
         var action = ConfirmClickCllback;
         ConfirmClickCllback = null;

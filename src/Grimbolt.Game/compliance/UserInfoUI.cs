@@ -21,19 +21,18 @@ public sealed class UserInfoUI : Component
     public Text? hintText;
     public Action? CommitBtnCallBack;
 
-    public bool isShown => container is { activeSelf: true };
+    public bool isShown { get; private set; }
 
-    protected override void Start()
-    {
-        if (!isShown) container?.SetActive(false);
-    }
+    // Hidden until shown; the gate may show it before this first frame of its own.
+    protected override void Start() => container?.SetActive(isShown);
 
     public void Show(Action callback)
     {
-        ComplianceBlock.Begin();
+        if (!isShown) ComplianceBlock.Begin();
         if (hintText != null) hintText.text = "";
         CommitBtnCallBack = callback;
         container?.SetActive(true);
+        isShown = true;
     }
 
     protected override void LateUpdate()
@@ -66,6 +65,7 @@ public sealed class UserInfoUI : Component
         if (userName != null) userName.text = "";
         if (userId != null) userId.text = "";
         container?.SetActive(false);
+        isShown = false;
         ComplianceBlock.End();
     }
 

@@ -57,6 +57,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             db.ExecuteScalar<string>("pragma journal_mode=WAL");
             db.Execute("pragma synchronous=FULL");
+            // A replaced or deleted value is overwritten on disk, not left in a free page.
+            db.ExecuteScalar<int>("pragma secure_delete=ON");
             db.CreateTable<PreferenceRow>();
             var values = new Dictionary<string, object>();
             foreach (var row in db.Table<PreferenceRow>())
