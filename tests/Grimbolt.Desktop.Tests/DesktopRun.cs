@@ -29,9 +29,12 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>A simulator command that needs no display, e.g. <c>campaign --levels 0-0</c>.</summary>
+    public static (int ExitCode, string Output) Sim(params string[] args) => Run(null, "Grimbolt.Sim.dll", args);
+
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
-    static (int ExitCode, string Output) Run(DisplayServer display, string dll, params string[] args)
+    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
         var start = new ProcessStartInfo("dotnet")
@@ -42,7 +45,7 @@ static class DesktopRun
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
+        if (display != null) start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -6,23 +6,25 @@ namespace Grimbolt.Autoplayer;
 /// <summary>
 /// One level played from the main screen's first drag to its end: the game booted headless on
 /// fresh progress in a scratch data folder, at the level index asked for, in a cohort, with
-/// scripted ads that never have a video ready.
+/// scripted ads that never have a video ready; over the game's content or another copy of it.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-play-").FullName;
 
-    public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false)
+    public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false, string? contentRoot = null)
     {
         Level = levelIndex;
+        Seed = seed;
         Ads = new ScriptedAdProvider { Cohort = cohort };
-        Boot = GameBoot.Open(_folder);
+        Boot = GameBoot.Open(_folder, contentRoot);
         Boot.preferences.SetInt("level", levelIndex);
         Host = Boot.StartHeadless(Ads, rethrowHookFaults, seed);
         Player = new Autoplayer(Host);
     }
 
     public int Level { get; }
+    public int Seed { get; }
     public GameBoot Boot { get; }
     public HeadlessHost Host { get; }
     public ScriptedAdProvider Ads { get; }
@@ -53,7 +55,7 @@ public sealed class LevelRun : IDisposable
         var levels = LevelManager.instance;
         var coins = RSPlayerData.coins - Math.Max(0, coinsBefore) + RSPlayerData.collectedCoins + RSPlayerData.collectedLateCoins;
         var started = coinsBefore >= 0;
-        return new PlayResult(outcome, Level, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
+        return new PlayResult(outcome, Level, Seed, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
             started ? time.time - RSGameManager.instance.startTime : 0f);
     }
 

@@ -5,8 +5,8 @@ namespace Grimbolt.Autoplayer;
 public enum PlayOutcome { won, lost, timeout }
 
 /// <summary>How one played level ended.</summary>
-public sealed record PlayResult(PlayOutcome Outcome, int Level, int Survivors, int Enemies, int Coins, float Seconds)
+public sealed record PlayResult(PlayOutcome Outcome, int Level, int Seed, int Survivors, int Enemies, int Coins, float Seconds)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"result: {Outcome} level={Level} survivors={Survivors} enemies={Enemies} coins={Coins} seconds={Seconds:0.0}");
+        $"result: {Outcome} level={Level} seed={Seed} survivors={Survivors} enemies={Enemies} coins={Coins} seconds={Seconds:0.0}");
 }
