@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Grimbolt.Platform;
 
@@ -6,8 +7,8 @@ namespace Grimbolt.Game;
 /// <summary>
 /// The desktop edition's settings file, "settings.json" in the data folder. It names the test
 /// cohort the player is in (<c>"cohort": null</c> for none). A missing file is written with the
-/// defaults; a malformed one is logged and ignored, never fatal, and left for the player to mend.
-/// The Chinese edition's anti-addiction gate runs only when <c>"switchServer"</c> gives the
+/// defaults; a malformed one, or one that is no regular file of a few kilobytes, is logged and
+/// ignored, never fatal, and left for the player to mend. The Chinese edition's anti-addiction gate runs only when <c>"switchServer"</c> gives the
 /// switch server's base address (for example <c>"http://127.0.0.1:5080"</c>); <c>"channel"</c>
 /// names the distribution channel it is asked about.
 /// </summary>
@@ -15,6 +16,9 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     const string DefaultText = "{\n  \"cohort\": null\n}\n";
+
+    // Settings are a few lines; anything larger is not a settings file.
+    const int MaxFileBytes = 64 * 1024;
 
     public string? cohort { get; private init; }
     public string? switchServer { get; private init; }
@@ -28,12 +32,12 @@ public sealed class GameSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!RegularFile.Exists(path))
             {
-                File.WriteAllText(path, DefaultText);
+                using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write)) file.Write(Encoding.UTF8.GetBytes(DefaultText));
                 return new GameSettings();
             }
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -114,6 +114,11 @@ static class SectionBuilder
                 hole["scale"] = Vector(patch.Width, patch.Height, 1);
                 return hole;
             case "zone": return Zone(layout, entry, patch);
+            case "archers": return Archers(layout, entry, patch, at);
+            case "post":
+                var post = Nested("Level/Props/GoodArcherZone", "GoodArcherZone", at);
+                post["scale"] = Vector(patch.Width, patch.Height, 1);
+                return post;
             case "wall":
                 var wall = Nested("Level/Props/WallGate", "WallGate", at);
                 wall["overrides"] = new JsonObject
@@ -188,6 +193,25 @@ static class SectionBuilder
             ["#MidBattleZone"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout), ["_spawnRadius"] = Number(radius) },
             ["Engage"] = new JsonObject { ["position"] = Vector(0, cy - zoneY, 0) },
             ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
+        };
+        return zone;
+    }
+
+    /// <summary>Enemy archers on a grid at the patch's centre (two rows unless told); the patch is their engage area.</summary>
+    static JsonObject Archers(SectionLayout layout, LegendEntry entry, Patch patch, JsonArray at)
+    {
+        var count = Count(entry, layout);
+        var rows = (int)entry.Number("rows", 2);
+        var cols = count / rows;
+        const float step = 0.5f;
+        if (cols * step > patch.Width || rows * step > patch.Height)
+            throw new FormatException($"{layout.File}: {rows} rows of {cols} archers do not fit their patch '{entry.Letter}'");
+        var zone = Nested("Level/Props/ArcherZone", "ArcherZone", at);
+        zone["overrides"] = new JsonObject
+        {
+            ["#ArcherZone"] = new JsonObject { ["_enemiesCount"] = count, ["enemyRows"] = rows },
+            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
+            ["Deck"] = new JsonObject { ["scale"] = Vector(cols * step + 0.3f, rows * step + 0.3f, 1) },
         };
         return zone;
     }
