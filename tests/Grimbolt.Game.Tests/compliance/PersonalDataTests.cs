@@ -23,18 +23,24 @@ public sealed class PersonalDataTests
         }
     }
 
-    static void AssertNowhereIn(string folder)
+    /// <summary>Every file of the folder; while the game runs, a file it holds locked (its instance lock) is left to the pass after it closed.</summary>
+    static void AssertNowhereIn(string folder, bool running = false)
     {
         var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
         foreach (var file in files)
         {
             byte[] content;
-            using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-            using (var copy = new MemoryStream())
+            try
             {
+                using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var copy = new MemoryStream();
                 stream.CopyTo(copy);
                 content = copy.ToArray();
+            }
+            catch (IOException) when (running)
+            {
+                continue;
             }
             foreach (var secret in new[] { Name, Number, Number[..17] })
                 foreach (var (encoding, bytes) in Encodings(secret))
@@ -52,7 +58,7 @@ public sealed class PersonalDataTests
             game.Settle();
             game.Register(Name, Number);
             Assert.False(game.Form.isShown);
-            AssertNowhereIn(game.folder);
+            AssertNowhereIn(game.folder, running: true);
         }
         finally
         {
