@@ -50,7 +50,12 @@ static class SectionBuilder
                     ["_animationMaxScale"] = Number(1.4f), ["_animSeconds"] = Number(0.6f),
                 });
             children.Add(Clipper("Arena", layout, arena));
-            children.Add(Counter());
+            // The count stands in front of the army, toward the crowd: above it, it met the HUD
+            // at the top of the screen and the labels of the pyramid behind.
+            children.Add(Counter(-ArmyDepth - 0.9f));
+            // Where the last enemy fell a gem appears (one cohort).
+            zoneFields["lastGem"] = "LastGem";
+            children.Add(new JsonObject { ["prefab"] = "Coin", ["name"] = "LastGem", ["active"] = false });
             children.Add(new JsonObject
             {
                 ["name"] = "Effects",
@@ -243,10 +248,10 @@ static class SectionBuilder
         };
     }
 
-    static JsonObject Counter() => new()
+    static JsonObject Counter(float y) => new()
     {
         ["name"] = "Counter",
-        ["position"] = Vector(0, 0.6f, -1.4f),
+        ["position"] = Vector(0, y, -1.4f),
         ["children"] = new JsonArray(
             new JsonObject
             {
