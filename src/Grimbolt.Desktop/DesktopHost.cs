@@ -77,7 +77,7 @@ public static class DesktopHost
         var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames <= 0 || frame < options.Frames))
+        while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var minimised = Raylib.IsWindowMinimized();

@@ -48,6 +48,20 @@ public sealed class Scene
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The local date and time of the device; tests put a clock of their own here.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Set by <see cref="Quit"/>: the host leaves its loop after this frame, closing the stores as it goes.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application (progress is saved on every change, so nothing is lost).</summary>
+    public void Quit()
+    {
+        if (quitRequested) return;
+        Log.Info("Quit requested");
+        quitRequested = true;
+    }
+
     /// <summary>Tests turn this on so that a throwing hook fails the test instead of being logged.</summary>
     public bool RethrowHookFaults { get; set; }
 
