@@ -39,7 +39,7 @@ static class DesktopRun
 
     /// <summary>A simulator command over another content folder.</summary>
     public static (int ExitCode, string Output) SimOn(string contentDir, params string[] args) =>
-        RunIn(null, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), contentDir, "Grimbolt.Sim.dll", args);
+        RunIn(null, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), contentDir, "Grimbolt.Sim.dll", null, args);
 
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
