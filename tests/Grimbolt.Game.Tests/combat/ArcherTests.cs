@@ -137,7 +137,8 @@ public sealed class ArcherTests
         var at = new Vector3(0f, front + 4f, 0f);
         var target = atGood ? LevelManager.instance.AddGoodGuy(at, GoodGuyType.GoodGuy)! : LevelManager.instance.AddBadGuy(at)!;
         target.Freeze();
-        var arrow = Spawn(game, "Arrow", target.transform.position - new Vector3(0f, 4f, 0f), turn: 90f).GetComponent<ArrowScript>()!;
+        // The bow points up the course, the target stands off to the side: the arrow lands well away from it.
+        var arrow = Spawn(game, "Arrow", target.transform.position - new Vector3(3f, 4f, 0f), turn: 90f).GetComponent<ArrowScript>()!;
         arrow.Init(target);
         var where = arrow.endPos - new Vector3(0f, 0.1f, 0f);
         var stander = onGood ? LevelManager.instance.AddGoodGuy(where, GoodGuyType.GoodGuy)! : LevelManager.instance.AddBadGuy(where)!;
