@@ -42,6 +42,35 @@ public sealed class GameFeelTests
     }
 
     [Fact]
+    public void The_crowds_size_rides_over_its_front_and_a_gate_pops_what_it_added()
+    {
+        // Level 3 (index 2): a pair of gates, x3 beside -5, then another pair.
+        using var run = new LevelRun(levelIndex: 2, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        var counter = GameScreen.view.GetComponentInChildren<CrowdCounter>()!;
+        var pops = WorldObject.instance.sectionParentNode.gameObject.GetComponentsInChildren<GatePop>();
+        var mismatches = 0;
+        var shownFrames = 0;
+        var grew = false;
+        var popped = new HashSet<string>();
+        var before = -1;
+        run.Play(maxSeconds: 25f, _ =>
+        {
+            var alive = LevelManager.instance.goodGuys.Count(g => !g.IsDead);
+            if (counter._badge!.activeSelf) shownFrames++;
+            if (counter._badge.activeSelf && counter.shown != alive) mismatches++;
+            if (before >= 0 && alive > before) grew = true;
+            before = alive;
+            foreach (var pop in pops)
+                if (pop._label!.gameObject.activeInHierarchy) popped.Add(pop._label.text);
+        });
+        Assert.True(grew);
+        Assert.True(shownFrames > 600, $"the badge showed for {shownFrames} frames");
+        Assert.Equal(0, mismatches);
+        Assert.Contains(popped, text => text.StartsWith('+'));
+    }
+
+    [Fact]
     public void A_subtracting_gate_flashes_its_own_panel_when_it_takes_a_guy()
     {
         // Level 3 (index 2) opens on a pair of gates, x2 beside -3.
