@@ -71,6 +71,31 @@ public sealed class GameFeelTests
     }
 
     [Fact]
+    public void The_purse_never_steps_back_from_the_climb_to_the_level_completed_screen()
+    {
+        using var run = new LevelRun(levelIndex: 4, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        var gamePurse = GameScreen.view.transform.Find("Container/Purse/Amount")!.gameObject.GetComponent<Text>()!;
+        var screenPurse = LevelCompletedScreen.view.totalGemsCounter!.text;
+        var shown = new List<int>();
+        void Look()
+        {
+            var text = RunningGame.Shown(LevelCompletedScreen.view) && screenPurse.gameObject.activeInHierarchy ? screenPurse.text
+                : RunningGame.Shown(GameScreen.view) ? gamePurse.text : null;
+            if (text != null && (shown.Count == 0 || int.Parse(text.TrimStart('x')) != shown[^1])) shown.Add(int.Parse(text.TrimStart('x')));
+        }
+        var result = run.Play(maxSeconds: 120f, _ => Look());
+        Assert.Equal(PlayOutcome.won, result.Outcome);
+        for (var i = 0; i < 300; i++)
+        {
+            run.Host.Frame();
+            Look();
+        }
+        Assert.True(shown[^1] > 0);
+        Assert.Equal(shown.Order(), shown);
+    }
+
+    [Fact]
     public void A_subtracting_gate_flashes_its_own_panel_when_it_takes_a_guy()
     {
         // Level 3 (index 2) opens on a pair of gates, x2 beside -3.
