@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimbolt.Autoplayer;
 using Grimbolt.Platform;
+using Grimbolt.Game.Tests.Units;
 using OrvelBrennate.Commons.Shake;
 
 namespace Grimbolt.Game.Tests;
@@ -145,6 +146,26 @@ public sealed class GameFeelTests
         Assert.Same(GameScreen.view.overlay.transform, boss.healthBar!.transform.parent);
         // Placed after the world moved each frame: at most a frame's drift behind.
         Assert.True(barMisplaced < 40f, $"the bar stood {barMisplaced} canvas units off its boss");
+    }
+
+    /// <summary>Every world's boss carries the swinging body: a guy that touches it gets a swing.</summary>
+    [Theory]
+    [InlineData("Basic"), InlineData("Desert"), InlineData("Viking"), InlineData("Snowy")]
+    [InlineData("Plastic"), InlineData("Nice"), InlineData("Pointy"), InlineData("Golden")]
+    public void Every_worlds_boss_swings_at_the_guys_that_touch_it(string theme)
+    {
+        using var arena = new GuyArena();
+        var prefab = arena.Scene.Content.LoadPrefab("Level/Sections/Zoning/" + theme + "/BadBoss")!;
+        var boss = arena.Scene.Instantiate(prefab, Vector3.Zero, Quaternion.Identity).GetComponent<GuyController>()!;
+        arena.Level.badGuys.Add(boss);
+        boss.bossMultiplier = 10;
+        boss.SetLevels(0, 0, 0);
+        boss.ResetGuy();
+        var guy = arena.Good(0f, -1f);
+        guy.SetTargetGuy(boss);
+        var swung = arena.RunUntil(() => boss.cuteBoss is CuteBossScript { attacking: true }, maxSeconds: 3f);
+        Assert.True(swung);
+        Assert.NotNull(((CuteBossScript)boss.cuteBoss!).cuteAnimator);
     }
 
     [Fact]
