@@ -5,15 +5,25 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// The desktop edition's settings file, "settings.json" in the data folder. It names the test
-/// cohort the player is in (<c>"cohort": null</c> for none). A missing file is written with the
-/// defaults; a malformed one is logged and ignored, never fatal, and left for the player to mend.
+/// cohort the player is in (<c>"cohort": null</c> for none), and may set the game's language
+/// (<c>"language": "ja"</c>, one of the game's codes; otherwise the system's) and the addresses
+/// the settings view opens for the privacy policy (<c>"privacyUrl"</c>) and the user agreement
+/// (<c>"agreementUrl"</c>). A missing file is written with the defaults; a malformed one is
+/// logged and ignored, never fatal, and left for the player to mend.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     const string DefaultText = "{\n  \"cohort\": null\n}\n";
 
+    /// <summary>The pages the settings view opens when the file names none: the game's own, shipped in its content.</summary>
+    public const string DefaultPrivacyPage = "Legal/Privacy.html";
+    public const string DefaultAgreementPage = "Legal/Agreement.html";
+
     public string? cohort { get; private init; }
+    public string? language { get; private init; }
+    public string? privacyUrl { get; private init; }
+    public string? agreementUrl { get; private init; }
 
     public static GameSettings Load(string dataFolder)
     {
@@ -42,12 +52,13 @@ public sealed class GameSettings
         {
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no JSON object");
-            if (!document.RootElement.TryGetProperty("cohort", out var cohort)) return new GameSettings();
-            return cohort.ValueKind switch
+            var root = document.RootElement;
+            return new GameSettings
             {
-                JsonValueKind.Null => new GameSettings(),
-                JsonValueKind.String => new GameSettings { cohort = cohort.GetString() },
-                _ => throw new JsonException("\"cohort\" must be a string or null"),
+                cohort = OptionalString(root, "cohort"),
+                language = OptionalString(root, "language"),
+                privacyUrl = OptionalString(root, "privacyUrl"),
+                agreementUrl = OptionalString(root, "agreementUrl"),
             };
         }
         catch (JsonException e)
@@ -55,5 +66,16 @@ public sealed class GameSettings
             Log.Warning("Settings: " + path + " is malformed (" + e.Message + "); using the defaults");
             return new GameSettings();
         }
+    }
+
+    static string? OptionalString(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value)) return null;
+        return value.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.String => value.GetString(),
+            _ => throw new JsonException("\"" + name + "\" must be a string or null"),
+        };
     }
 }

@@ -11,8 +11,10 @@ sealed class RunningGame : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-game-").FullName;
 
-    public RunningGame(string? cohort = null, Action<IPreferences>? savedProgress = null)
+    /// <param name="dataFolder">Fills the data folder before the game opens it (settings, databases).</param>
+    public RunningGame(string? cohort = null, Action<IPreferences>? savedProgress = null, Action<string>? dataFolder = null)
     {
+        dataFolder?.Invoke(_folder);
         Ads = new ScriptedAdProvider { Cohort = cohort };
         Boot = GameBoot.Open(_folder);
         savedProgress?.Invoke(Boot.preferences);
