@@ -16,6 +16,9 @@ static class SectionBuilder
     // A formation: 11 columns of 0.35 either side of the centre line, 10 rows below the zone's y.
     const float ArmyHalfWidth = 5 * 0.35f + 0.15f, ArmyDepth = 10 * 0.35f + 0.15f, ArmyBack = 0.15f;
 
+    // A mid-course army: a disc of guys, kept this far inside its patch.
+    const float MidArmyRadius = 1.4f, MinMidArmyRadius = 0.5f, MidArmyMargin = 0.3f;
+
     public static JsonObject Build(SectionLayout layout)
     {
         var children = new JsonArray();
@@ -172,21 +175,19 @@ static class SectionBuilder
         return gate;
     }
 
-    /// <summary>A mid-course army drawn up at the top of its patch; the whole patch is its engage rectangle, from a unit below it.</summary>
+    /// <summary>A mid-course army gathered at the top of its patch; the whole patch is its engage area.</summary>
     static JsonObject Zone(SectionLayout layout, LegendEntry entry, Patch patch)
     {
-        var zoneY = patch.Top(layout) - 0.3f;
-        CheckArmyFits(layout, patch, zoneY);
-        var (_, cy) = patch.Centre(layout);
-        var zone = Nested("Level/Props/MidBattleZone", "BattleZone", Vector(0, zoneY, 0));
+        var (cx, cy) = patch.Centre(layout);
+        var radius = MathF.Min(MidArmyRadius, MathF.Min(patch.Width, patch.Height) / 2 - MidArmyMargin);
+        if (radius < MinMidArmyRadius) throw new FormatException($"{layout.File}: the army '{entry.Letter}' needs open ground of at least {2 * (MinMidArmyRadius + MidArmyMargin)} across");
+        var zoneY = patch.Top(layout) - radius - MidArmyMargin;
+        var zone = Nested("Level/Props/MidBattleZone", "MidBattleZone", Vector(cx, zoneY, 0));
         zone["overrides"] = new JsonObject
         {
-            ["#AwakeBattleZoneSpawner"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout) },
-            ["#BattleZone"] = new JsonObject
-            {
-                ["_engageZoneSize"] = new JsonArray(Number(patch.Width), Number(patch.Height + 1f)),
-                ["_YOffset"] = Number(cy - zoneY - 0.5f),
-            },
+            ["#MidBattleZone"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout), ["_spawnRadius"] = Number(radius) },
+            ["Engage"] = new JsonObject { ["position"] = Vector(0, cy - zoneY, 0) },
+            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
         };
         return zone;
     }
