@@ -6,31 +6,20 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// The desktop edition's settings file, "settings.json" in the data folder. It names the test
-<<<<<<< HEAD
 /// cohort the player is in (<c>"cohort": null</c> for none), and may set the game's language
 /// (<c>"language": "ja"</c>, one of the game's codes; otherwise the system's) and the addresses
 /// the settings view opens for the privacy policy (<c>"privacyUrl"</c>) and the user agreement
-/// (<c>"agreementUrl"</c>). A missing file is written with the defaults; a malformed one is
-/// logged and ignored, never fatal, and left for the player to mend.
-=======
-/// cohort the player is in (<c>"cohort": null</c> for none). A missing file is written with the
-/// defaults; a malformed one, or one that is no regular file of a few kilobytes, is logged and
-/// ignored, never fatal, and left for the player to mend.
->>>>>>> main
+/// (<c>"agreementUrl"</c>). A missing file is written with the defaults; a malformed one, or one
+/// that is no regular file of a few kilobytes, is logged and ignored, never fatal, and left for
+/// the player to mend.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     const string DefaultText = "{\n  \"cohort\": null\n}\n";
 
-<<<<<<< HEAD
-    /// <summary>The pages the settings view opens when the file names none: the game's own, shipped in its content.</summary>
-    public const string DefaultPrivacyPage = "Legal/Privacy.html";
-    public const string DefaultAgreementPage = "Legal/Agreement.html";
-=======
     // Settings are a few lines; anything larger is not a settings file.
     const int MaxFileBytes = 64 * 1024;
->>>>>>> main
 
     public string? cohort { get; private init; }
     public string? language { get; private init; }

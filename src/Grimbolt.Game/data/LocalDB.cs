@@ -41,7 +41,10 @@ public sealed class LocalDB : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this) return; // the first one serves
+        if (instance != null && instance != this && instance.scene == scene) return; // the first one serves
+        // A game started again in the same process (tests, tools) leaves the last one behind.
+        instance?.localDB?.Close();
+        instance?.playerDB?.Close();
         instance = this;
         SetupDB();
     }
