@@ -50,7 +50,12 @@ static class SectionBuilder
                     ["_animationMaxScale"] = Number(1.4f), ["_animSeconds"] = Number(0.6f),
                 });
             children.Add(Clipper("Arena", layout, arena));
-            children.Add(Counter());
+            // The count stands in front of the army, toward the crowd: above it, it met the HUD
+            // at the top of the screen and the labels of the pyramid behind.
+            children.Add(Counter(-ArmyDepth - 0.9f));
+            // Where the last enemy fell a gem appears (one cohort).
+            zoneFields["lastGem"] = "LastGem";
+            children.Add(new JsonObject { ["prefab"] = "Coin", ["name"] = "LastGem", ["active"] = false });
             children.Add(new JsonObject
             {
                 ["name"] = "Effects",
@@ -114,6 +119,11 @@ static class SectionBuilder
                 hole["scale"] = Vector(patch.Width, patch.Height, 1);
                 return hole;
             case "zone": return Zone(layout, entry, patch);
+            case "archers": return Archers(layout, entry, patch, at);
+            case "post":
+                var post = Nested("Level/Props/GoodArcherZone", "GoodArcherZone", at);
+                post["scale"] = Vector(patch.Width, patch.Height, 1);
+                return post;
             case "wall":
                 var wall = Nested("Level/Props/WallGate", "WallGate", at);
                 wall["overrides"] = new JsonObject
@@ -192,6 +202,25 @@ static class SectionBuilder
         return zone;
     }
 
+    /// <summary>Enemy archers on a grid at the patch's centre (two rows unless told); the patch is their engage area.</summary>
+    static JsonObject Archers(SectionLayout layout, LegendEntry entry, Patch patch, JsonArray at)
+    {
+        var count = Count(entry, layout);
+        var rows = (int)entry.Number("rows", 2);
+        var cols = count / rows;
+        const float step = 0.5f;
+        if (cols * step > patch.Width || rows * step > patch.Height)
+            throw new FormatException($"{layout.File}: {rows} rows of {cols} archers do not fit their patch '{entry.Letter}'");
+        var zone = Nested("Level/Props/ArcherZone", "ArcherZone", at);
+        zone["overrides"] = new JsonObject
+        {
+            ["#ArcherZone"] = new JsonObject { ["_enemiesCount"] = count, ["enemyRows"] = rows },
+            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
+            ["Deck"] = new JsonObject { ["scale"] = Vector(cols * step + 0.3f, rows * step + 0.3f, 1) },
+        };
+        return zone;
+    }
+
     /// <summary>An army stands on the course's centre line whatever the zone's x, so its ground must be open there.</summary>
     static void CheckArmyFits(SectionLayout layout, Patch ground, float zoneY)
     {
@@ -219,10 +248,10 @@ static class SectionBuilder
         };
     }
 
-    static JsonObject Counter() => new()
+    static JsonObject Counter(float y) => new()
     {
         ["name"] = "Counter",
-        ["position"] = Vector(0, 0.6f, -1.4f),
+        ["position"] = Vector(0, y, -1.4f),
         ["children"] = new JsonArray(
             new JsonObject
             {
