@@ -11,7 +11,9 @@ namespace Grimbolt.Game;
 /// the settings view opens for the privacy policy (<c>"privacyUrl"</c>) and the user agreement
 /// (<c>"agreementUrl"</c>). A missing file is written with the defaults; a malformed one, or one
 /// that is no regular file of a few kilobytes, is logged and ignored, never fatal, and left for
-/// the player to mend.
+/// the player to mend. The Chinese edition's anti-addiction gate runs only when
+/// <c>"switchServer"</c> gives the switch server's base address (for example
+/// <c>"http://127.0.0.1:5080"</c>); <c>"channel"</c> names the distribution channel it is asked about.
 /// </summary>
 public sealed class GameSettings
 {
@@ -25,6 +27,10 @@ public sealed class GameSettings
     public string? language { get; private init; }
     public string? privacyUrl { get; private init; }
     public string? agreementUrl { get; private init; }
+    public string? switchServer { get; private init; }
+    public string channel { get; private init; } = DefaultChannel;
+
+    public const string DefaultChannel = "desktop";
 
     public static GameSettings Load(string dataFolder)
     {
@@ -60,6 +66,8 @@ public sealed class GameSettings
                 language = OptionalString(root, "language"),
                 privacyUrl = OptionalString(root, "privacyUrl"),
                 agreementUrl = OptionalString(root, "agreementUrl"),
+                switchServer = SwitchServerAddress(OptionalString(root, "switchServer")),
+                channel = OptionalString(root, "channel") ?? DefaultChannel,
             };
         }
         catch (JsonException e)
@@ -78,5 +86,14 @@ public sealed class GameSettings
             JsonValueKind.String => value.GetString(),
             _ => throw new JsonException("\"" + name + "\" must be a string or null"),
         };
+    }
+
+    // Only an absolute http or https address, without its trailing slash.
+    static string? SwitchServerAddress(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return uri.AbsoluteUri.TrimEnd('/');
+        throw new JsonException("\"switchServer\" must be an http or https address");
     }
 }
