@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grimbolt.Autoplayer;
 using Grimbolt.Desktop.Hosting;
+using Grimbolt.Game;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Sim;
@@ -8,24 +9,33 @@ namespace Grimbolt.Sim;
 /// <summary>
 /// "play": the autoplayer plays one level index headless on fresh progress, from the main
 /// screen's first drag to the end, and prints how it ended as its last line. With --shots it
-/// also draws the game every few seconds of game time into PNG files (needs a display).
+/// also draws the game every few seconds of game time into PNG files (needs a display). With
+/// --section it plays that body section in place of the catalogue's; with --finger straight the
+/// scripted finger of the "shot" command digs up the middle in place of the autoplayer.
 /// </summary>
 sealed class PlayCommand : ISimCommand
 {
     public string Name => "play";
-    public string Usage => "play --level N [--cohort NAME] [--seed S] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]]";
+    public string Usage => "play --level N [--cohort NAME] [--seed S] [--section PATH] [--finger auto|straight] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]]";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "cohort", "seed", "max-seconds", "log", "shots", "shot-every");
+        var options = new SimArgs(args, "level", "cohort", "seed", "section", "finger", "max-seconds", "log", "shots", "shot-every");
         var level = options.Int("level", 0);
         Log.ConsoleEnabled = options.Has("log");
+        LevelManager.trialBodySection = options.String("section");
         using var run = new LevelRun(level, options.String("cohort"), options.Int("seed", 1));
+        Action frame = options.String("finger") switch
+        {
+            null or "auto" => run.Player.Frame,
+            "straight" => new ScriptedDig(run.Host).Frame,
+            var other => throw new ArgumentException($"--finger {other}: expected auto or straight"),
+        };
         var shots = options.String("shots");
         PlayResult result;
         if (shots == null)
         {
-            result = run.Play(options.Float("max-seconds", 300f));
+            result = run.Play(frame, options.Float("max-seconds", 300f));
         }
         else
         {
@@ -33,7 +43,7 @@ sealed class PlayCommand : ISimCommand
             var every = options.Float("shot-every", 2f);
             var next = 0f;
             using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
-            result = run.Play(options.Float("max-seconds", 300f), scene =>
+            result = run.Play(frame, options.Float("max-seconds", 300f), scene =>
             {
                 if (scene.Time.time < next) return;
                 next += every;
