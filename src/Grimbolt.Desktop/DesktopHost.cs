@@ -19,23 +19,57 @@ public static class DesktopHost
     public const int DefaultWidth = SceneWindow.DefaultWidth;
     public const int DefaultHeight = SceneWindow.DefaultHeight;
 
+    /// <summary>Runs the game; what keeps it from starting (a data folder in use or unusable, a broken main scene) is told in a window, and the exit code is 1.</summary>
     public static int Run(string[] args)
     {
         var options = DesktopOptions.Parse(args);
-        using var boot = GameBoot.Open();
-        var ads = boot.CreateDesktopAdProvider();
-        Scene scene;
+        GameBoot boot;
+        try
+        {
+            boot = GameBoot.Open();
+        }
+        catch (GameStartException e)
+        {
+            StartFailureWindow.Show(e.Message, options.Frames);
+            return 1;
+        }
+        using (boot)
+        {
+            var ads = boot.CreateDesktopAdProvider();
+            Scene scene;
+            try
+            {
+                scene = StartScene(boot, ads, options);
+            }
+            catch (ContentException e)
+            {
+                Platform.Log.Error("The main scene cannot be built: " + e.Message);
+                StartFailureWindow.Show("The game's content is broken. " + e.Message, options.Frames);
+                return 1;
+            }
+            return Play(scene, ads, options);
+        }
+    }
+
+    static Scene StartScene(GameBoot boot, DesktopAdProvider ads, DesktopOptions options)
+    {
         if (options.Demo)
         {
-            scene = new Scene(boot.content);
-            DemoScene.Build(scene);
+            var demo = new Scene(boot.content);
+            DemoScene.Build(demo);
+            return demo;
         }
-        else if (options.Scene != null)
+        if (options.Scene != null)
         {
-            scene = new Scene(boot.content);
-            scene.Instantiate(boot.content.LoadPrefab(options.Scene) ?? throw new ArgumentException("no prefab '" + options.Scene + "'"));
+            var scene = new Scene(boot.content);
+            scene.Instantiate(boot.content.RequirePrefab(options.Scene));
+            return scene;
         }
-        else scene = boot.StartScene(ads);
+        return boot.StartScene(ads);
+    }
+
+    static int Play(Scene scene, DesktopAdProvider ads, DesktopOptions options)
+    {
 
         using var window = new SceneWindow(DefaultWidth, DefaultHeight, resizable: true, targetFps: 60);
         var input = new DesktopInput();

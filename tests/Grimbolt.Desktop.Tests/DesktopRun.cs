@@ -34,9 +34,35 @@ static class DesktopRun
 
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
-    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args)
+    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args) =>
+        RunIn(display, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), null, dll, args);
+
+    /// <summary>The desktop game on a given data folder (and content folder, when given), for some frames.</summary>
+    public static (int ExitCode, string Output) Game(DisplayServer display, string dataDir, string? contentDir, int frames) =>
+        RunIn(display, dataDir, contentDir, "Grimbolt.Desktop.dll", "--frames", frames.ToString());
+
+    /// <summary>Starts the desktop game on a data folder without waiting for it.</summary>
+    public static Process StartGame(DisplayServer display, string dataDir, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
+        var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", "--frames", frames.ToString());
+        return Process.Start(start)!;
+    }
+
+    static (int ExitCode, string Output) RunIn(DisplayServer? display, string dataDir, string? contentDir, string dll, params string[] args)
+    {
+        using var process = Process.Start(Start(display, dataDir, contentDir, dll, args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"{dll} did not finish its frames");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static ProcessStartInfo Start(DisplayServer? display, string dataDir, string? contentDir, string dll, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -47,15 +73,8 @@ static class DesktopRun
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"{dll} did not finish its frames");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        if (contentDir != null) start.Environment["GRIMBOLT_CONTENT_DIR"] = contentDir;
+        return start;
     }
 
     /// <summary>How many distinct colours the picture holds (a blank or one-colour frame has 1).</summary>

@@ -6,18 +6,18 @@ namespace Grimbolt.Autoplayer;
 /// <summary>
 /// One level played from the main screen's first drag to its end: the game booted headless on
 /// fresh progress in a scratch data folder, at the level index asked for, in a cohort, with
-/// scripted ads that never have a video ready.
+/// scripted ads that never have a video ready; over the game's content or another copy of it.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-play-").FullName;
 
-    public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false)
+    public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false, string? contentRoot = null)
     {
         Level = levelIndex;
         Seed = seed;
         Ads = new ScriptedAdProvider { Cohort = cohort };
-        Boot = GameBoot.Open(_folder);
+        Boot = GameBoot.Open(_folder, contentRoot);
         Boot.preferences.SetInt("level", levelIndex);
         Host = Boot.StartHeadless(Ads, rethrowHookFaults, seed);
         Player = new Autoplayer(Host);

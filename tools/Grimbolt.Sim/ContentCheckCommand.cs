@@ -9,7 +9,8 @@ namespace Grimbolt.Sim;
 /// the level indices and cohorts asked for, as the levels would be played in order (the endless
 /// rules remember the previous level's main section). Each path that exists must be the kind of
 /// resource its place asks for: a start section, a body section, a final zone. Missing paths are
-/// listed with the levels that use them; the last line sums it up.
+/// listed with the levels that use them, and so is any world's missing guy template; the last
+/// line sums it up.
 /// </summary>
 sealed class ContentCheckCommand : ISimCommand
 {
@@ -20,6 +21,8 @@ sealed class ContentCheckCommand : ISimCommand
         "MysteryBox", "BattleFS", "Ads-45-45-3-CheckpointFS", "Progression", "Archers", "RollingMultipliers",
         "Physics", "HapticDigging",
     ];
+
+    static readonly string[] GuyTemplates = ["BadGuy", "BadArcherGuy", "BadBoss"];
 
     enum Place { Start, Body, Final }
 
@@ -59,6 +62,15 @@ sealed class ContentCheckCommand : ISimCommand
             }
             if (WrongKind(scratch, store, path, use.Place) is { } problem) errors.Add(path + ": " + problem);
         }
+        // Every world's enemies, archers and boss are made from its own templates.
+        foreach (var theme in Enum.GetValues<ThemeType>())
+            foreach (var template in GuyTemplates)
+            {
+                var path = $"Level/Sections/Zoning/{theme}/{template}";
+                if (store.Exists(path)) continue;
+                missing++;
+                Console.WriteLine($"missing {path}  (the guy template of every {theme} level)");
+            }
         foreach (var error in errors) Console.WriteLine("error " + error);
 
         Console.WriteLine($"content: resources={resources} paths={uses.Count} missing={missing} errors={errors.Count}");

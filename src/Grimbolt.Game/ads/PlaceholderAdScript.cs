@@ -30,7 +30,7 @@ public sealed class PlaceholderAdScript : Component
         if (!showing) return;
         ad!.Tick(Time.unscaledDeltaTime);
         var input = scene.Input;
-        foreach (var touch in input.touches)
+        foreach (var touch in input.allTouches)
             if (touch is { fingerId: 0, phase: TouchPhase.Began }
                 && PlaceholderAd.IsOnCloseControl(touch.position, input.screenWidth, input.screenHeight))
                 ad.Close();

@@ -21,6 +21,10 @@ public sealed class SoundManager : Component
     {
     }
 
+    public void PlayWinMusic()
+    {
+    }
+
     public void StartInterstitial()
     {
     }

@@ -197,7 +197,7 @@ public sealed class BattleZone : Component
     {
         // 1. and 2.
         RemainingBadGuys = 1;
-        var path = "Level/Sections/Zoning/" + ThemeManager.theme + "/BadBoss";
+        var path = LevelManager.instance.ZoningPath("BadBoss");
         // 3.
         var boss = PrefabManager.instance.GetPooledInstance(path);
         var guy = boss?.GetComponent<GuyController>();

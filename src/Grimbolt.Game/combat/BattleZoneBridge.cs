@@ -48,7 +48,11 @@ public sealed class BattleZoneBridge : Component
         SetBarrier(true);
     }
 
-    public void LowerBridge() => _lowering = true;
+    public void LowerBridge()
+    {
+        _lowering = true;
+        SoundManager.Instance?.PlayWinMusic();
+    }
 
     public void SetBarrier(bool enabled)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Grimbolt.Platform;
 
@@ -6,12 +7,16 @@ namespace Grimbolt.Game;
 /// <summary>
 /// The desktop edition's settings file, "settings.json" in the data folder. It names the test
 /// cohort the player is in (<c>"cohort": null</c> for none). A missing file is written with the
-/// defaults; a malformed one is logged and ignored, never fatal, and left for the player to mend.
+/// defaults; a malformed one, or one that is no regular file of a few kilobytes, is logged and
+/// ignored, never fatal, and left for the player to mend.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     const string DefaultText = "{\n  \"cohort\": null\n}\n";
+
+    // Settings are a few lines; anything larger is not a settings file.
+    const int MaxFileBytes = 64 * 1024;
 
     public string? cohort { get; private init; }
 
@@ -21,12 +26,12 @@ public sealed class GameSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!RegularFile.Exists(path))
             {
-                File.WriteAllText(path, DefaultText);
+                using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write)) file.Write(Encoding.UTF8.GetBytes(DefaultText));
                 return new GameSettings();
             }
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -78,7 +78,8 @@ public sealed class RSGameManager : Component
         ThemeManager.instance.SetTheme(levelIndex);
         LevelManager.instance.BuildLevel(levelIndex);
         LevelEndManager.instance?.Init();
-        AreaSpawner.instance.Spawn();
+        // A level whose start section could not be made has no spawner; it is lost a second in.
+        AreaSpawner.instance?.Spawn();
         CrowdFollow.instance.Init();
         CoinManager.instance.Init();
         var label = LocalizationManager.GetLocalizedValue("level-x", "Level {0}", true);

@@ -38,6 +38,9 @@ public sealed partial class LevelManager : Component
     [Transient] public List<GuyController> badGuys = [];
     [Transient] public bool bossLevel;
 
+    // Zoning paths as asked for → the resource used (the basic one when the theme has none).
+    [Transient] readonly Dictionary<string, string> _zoningPaths = new(StringComparer.Ordinal);
+
     /// <summary>The built sections of the level, start section first.</summary>
     public IReadOnlyList<Section> sections => _sections;
 
@@ -80,8 +83,9 @@ public sealed partial class LevelManager : Component
         if (_isNewLevel) RSPlayerData.badGuysKilled = 0;
         _previousLevel = playerLevel;
 
-        // 6. to 8.
+        // 6. to 8. A start section the content lacks must not leave the level without its crowd.
         sectionNames = BuildSections(playerLevel);
+        sectionNames[0] = ExistingStartSection(sectionNames[0]);
         SetupSections(playerLevel, sectionNames, _sections);
         if (_sections.Count == 0) Log.Error("Empty sections!");
 
@@ -123,6 +127,38 @@ public sealed partial class LevelManager : Component
         // 15.
         PrefabManager.instance.PreparePool("BloodSplat", 200);
         PrefabManager.instance.PreparePool("FreezeFXParent", 20);
+    }
+
+    /// <summary>
+    /// The start section, or when the theme has none of that name the basic one, and when the
+    /// basic theme lacks it too the usual start: every level gets its crowd.
+    /// </summary>
+    string ExistingStartSection(string path)
+    {
+        if (Content.Exists(path)) return path;
+        var start = ZoningPath(((StartType)startType).ToString());
+        if (Content.Exists(start)) return start;
+        var usual = ZoningFolder + ThemeType.Basic + "/" + StartType.InitialSection20;
+        Log.Warning("Prefab did not exist: " + start + ", the level starts in " + usual);
+        return usual;
+    }
+
+    /// <summary>
+    /// The current theme's zoning resource of that name (a start section, a final zone, a guy
+    /// template); the basic theme's of the same name, logged once, when the theme has none.
+    /// </summary>
+    public string ZoningPath(string name)
+    {
+        var path = ZoningFolder + ThemeManager.theme + "/" + name;
+        if (_zoningPaths.TryGetValue(path, out var known)) return known;
+        var found = path;
+        if (!Content.Exists(path))
+        {
+            found = ZoningFolder + ThemeType.Basic + "/" + name;
+            Log.Warning("Prefab did not exist for theme:" + ThemeManager.theme + " " + name + ", using " + found);
+        }
+        _zoningPaths[path] = found;
+        return found;
     }
 
     /// <summary>The final army: a section's own count, else the start crowd times the best multiplying gate; boosted and bounded.</summary>
@@ -212,7 +248,7 @@ public sealed partial class LevelManager : Component
     /// <summary>A new enemy of the current theme.</summary>
     public GuyController? AddBadGuy(Vector3 position)
     {
-        var guy = Spawn(ZoningFolder + ThemeManager.theme + "/BadGuy", position);
+        var guy = Spawn(ZoningPath("BadGuy"), position);
         if (guy != null) badGuys.Add(guy);
         return guy;
     }
@@ -220,7 +256,7 @@ public sealed partial class LevelManager : Component
     /// <summary>A new enemy archer of the current theme.</summary>
     public GuyController? AddBadArcherGuy(Vector3 position)
     {
-        var guy = Spawn(ZoningFolder + ThemeManager.theme + "/BadArcherGuy", position);
+        var guy = Spawn(ZoningPath("BadArcherGuy"), position);
         if (guy != null) badGuys.Add(guy);
         return guy;
     }

@@ -5,7 +5,7 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>A rotated box cut out of the terrain when its level piece is set up.</summary>
-public sealed class BoxClipper : Component, IClipInitializable
+public class BoxClipper : Component, IClipInitializable
 {
     const float MinSize = 0.1f;
 

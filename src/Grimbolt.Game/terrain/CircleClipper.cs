@@ -5,7 +5,7 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>A round opening cut out of the terrain when its level piece is set up.</summary>
-public sealed class CircleClipper : Component, IClipInitializable
+public class CircleClipper : Component, IClipInitializable
 {
     const float MinRadius = 0.1f;
 

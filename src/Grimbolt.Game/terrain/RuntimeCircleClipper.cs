@@ -42,6 +42,13 @@ public sealed class RuntimeCircleClipper : Component, IClip
         if (instance == this) instance = null!;
     }
 
+    // Switched off, the finger's touches go unseen: the next move must not join up with a
+    // point of a touch that ended meanwhile.
+    protected override void OnDisable()
+    {
+        foreach (var data in touchDataList) data.landed = false;
+    }
+
     protected override void Update()
     {
         // 1. The touches of this frame.
@@ -62,7 +69,10 @@ public sealed class RuntimeCircleClipper : Component, IClip
             var data = touchDataList[i];
             var touch = _touches.GetTouch(i);
             data.currentTouchPhase = touch.phase;
+            if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) data.landed = false;
             if (touch.phase is not (TouchPhase.Began or TouchPhase.Moved)) continue;
+            // A finger first seen on the move (digging came on under it) lands where it is.
+            if (!data.landed) data.currentTouchPhase = TouchPhase.Began;
 
             // 3. Project onto the plane above the terrain; a ray that misses it counts as the origin.
             var ray = _mainCamera.ScreenPointToRay(touch.position);
@@ -70,8 +80,9 @@ public sealed class RuntimeCircleClipper : Component, IClip
             data.currentTouchPoint = new Vector2(world.X, world.Y) - terrain.GetPosition();
 
             // 4. A landing cuts a circle; 5. a move cuts a capsule once it has travelled far enough.
-            if (touch.phase == TouchPhase.Began)
+            if (data.currentTouchPhase == TouchPhase.Began)
             {
+                data.landed = true;
                 data.firstTouchPoint = data.currentTouchPoint;
                 data.beganOnTitleScreen = RSGameManager.instance is { state: GameState.mainMenu };
                 BuildVertices(data);

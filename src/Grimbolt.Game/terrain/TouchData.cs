@@ -15,6 +15,9 @@ public sealed class TouchData
 
     public TouchPhase currentTouchPhase;
 
+    /// <summary>The finger's landing was seen: its moves cut on from <see cref="previousTouchPoint"/>.</summary>
+    public bool landed;
+
     /// <summary>The touch landed while the title screen was up: only such a drag starts the level.</summary>
     public bool beganOnTitleScreen;
 

@@ -97,8 +97,8 @@ public sealed class LevelCompletedScreen : ViewScript
         }
         else
         {
-            Invoke(nameof(SaveCoins), 1f);
-            RSPlayerData.LevelUp();
+            BankCoinsAndLevelUp();
+            Invoke(nameof(ShowBankedCoins), 1f);
         }
         base.Show();
         ribbon?.Play(TweenAnimator.BigBounce);
@@ -123,7 +123,15 @@ public sealed class LevelCompletedScreen : ViewScript
             bonusMultiplier = 1f;
         }
         SoundManager.Instance.EndInterstitial();
-        Invoke(nameof(SaveCoins), 0.05f);
+        BankCoinsAndLevelUp();
+        Invoke(nameof(ShowBankedCoins), 0.05f);
+    }
+
+    // The level's coins and the next level are saved together: an exit between them lost the coins.
+    void BankCoinsAndLevelUp()
+    {
+        using var transaction = RSPlayerData.Transaction();
+        BankCoins();
         RSPlayerData.LevelUp();
     }
 
@@ -136,9 +144,19 @@ public sealed class LevelCompletedScreen : ViewScript
 
     void SaveCoins()
     {
+        BankCoins();
+        ShowBankedCoins();
+    }
+
+    void BankCoins()
+    {
         var coins = CoinManager.instance;
         coins.SetMultiplier(coins.multiplier * bonusMultiplier);
         coins.SaveCoins();
+    }
+
+    void ShowBankedCoins()
+    {
         _collectedCoinsText?.CountTo(RSPlayerData.earnedCoins);
         HapticManager.instance?.Vibrate(HapticTypes.Success);
         if (!isTroopsLeaderBoard) toScore = RSPlayerData.totalCoinsEverCollected;

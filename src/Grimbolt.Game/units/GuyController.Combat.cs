@@ -171,13 +171,16 @@ public sealed partial class GuyController
                 if (distance > 0f) body.AddForce(away / distance * (_explosionForce * 3f / distance), ForceMode2D.Impulse);
             }
             var guy = GuyOf(collider);
-            if (guy is { state: GuyState.RunningToTargetGuy })
-            {
-                guy._targetGuy = null;
-                guy.state = GuyState.Running;
-            }
+            if (guy is { state: GuyState.RunningToTargetGuy }) guy.StopCharge();
         }
         _pushed.Clear();
+    }
+
+    /// <summary>A charging guy drops its target and runs on (blown off by a boss or a gust).</summary>
+    public void StopCharge()
+    {
+        _targetGuy = null;
+        state = GuyState.Running;
     }
 
     public void PlayCombatEffect()

@@ -12,10 +12,15 @@ public enum Key { Escape, F11, Space, Enter, Backspace, Left, Right, Up, Down, T
 /// <summary>
 /// This frame's input, written by the host before the frame runs: touches (the mouse acts as
 /// finger 0), keys and typed text, and the size of the screen the game is drawn into.
+/// A finger whose press lands on a button or panel is taken by the UI (<see cref="Claim"/>):
+/// from then until it lifts, <see cref="touches"/> leaves it out, so the game's own touch
+/// readers (the finger that digs) never act on a press meant for the interface.
 /// </summary>
 public sealed class InputState
 {
     readonly List<Touch> _touches = [];
+    readonly List<Touch> _gameTouches = [];
+    readonly HashSet<int> _claimed = [];
     readonly HashSet<Key> _held = [];
     readonly HashSet<Key> _pressed = [];
     readonly HashSet<Key> _pendingPressed = [];
@@ -25,9 +30,24 @@ public sealed class InputState
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
 
-    public int touchCount => _touches.Count;
-    public Touch GetTouch(int index) => _touches[index];
-    public IReadOnlyList<Touch> touches => _touches;
+    /// <summary>The touches of the fingers the UI has not taken.</summary>
+    public int touchCount => _gameTouches.Count;
+    public Touch GetTouch(int index) => _gameTouches[index];
+    public IReadOnlyList<Touch> touches => _gameTouches;
+
+    /// <summary>Every touch of this frame, those the UI has taken included.</summary>
+    public IReadOnlyList<Touch> allTouches => _touches;
+
+    /// <summary>
+    /// The UI takes a finger: it leaves <see cref="touches"/> from this frame until the frame
+    /// it lifts, its release included.
+    /// </summary>
+    public void Claim(int fingerId)
+    {
+        if (_claimed.Add(fingerId)) FilterTouches();
+    }
+
+    public bool IsClaimed(int fingerId) => _claimed.Contains(fingerId);
 
     /// <summary>Characters typed this frame.</summary>
     public string inputString { get; private set; } = "";
@@ -43,6 +63,7 @@ public sealed class InputState
     {
         _touches.Clear();
         if (_pointer.Next(down, pixelPosition) is { } touch) _touches.Add(touch);
+        FilterTouches();
     }
 
     /// <summary>Replaces the touches of the coming frame (hosts that report several fingers).</summary>
@@ -50,6 +71,7 @@ public sealed class InputState
     {
         _touches.Clear();
         _touches.AddRange(touches);
+        FilterTouches();
     }
 
     public void SetKey(Key key, bool down)
@@ -67,6 +89,17 @@ public sealed class InputState
         _pendingPressed.Clear();
         inputString = _pendingText;
         _pendingText = "";
+        // A claim lasts until its finger lifts; a finger that lands again starts unclaimed.
+        _claimed.RemoveWhere(id => !_touches.Exists(t => t.fingerId == id && t.phase != TouchPhase.Began));
+        FilterTouches();
+    }
+
+    /// <summary>The game's view of the touches: every finger but those the UI took.</summary>
+    void FilterTouches()
+    {
+        _gameTouches.Clear();
+        foreach (var t in _touches)
+            if (!_claimed.Contains(t.fingerId)) _gameTouches.Add(t);
     }
 }
 

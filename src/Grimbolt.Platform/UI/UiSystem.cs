@@ -7,9 +7,11 @@ namespace Grimbolt.Platform;
 /// screen and gives the pointer (the first finger, or the mouse) to the UI: it finds the
 /// top-most raycast target under it (by canvas sort order, then draw order; inactive objects,
 /// disabled graphics and canvas groups that do not block are skipped) and sends press,
-/// release, click, enter, exit and drag events to the handlers above the hit. The touches stay
-/// in <see cref="Scene.Input"/> for game code that reads them directly; such code asks
-/// <see cref="IsPointerOverBlockingUI"/> before acting under a button.
+/// release, click, enter, exit and drag events to the handlers above the hit. A press that lands
+/// on UI that takes the pointer (see <see cref="IsPointerOverBlockingUI"/>) is the UI's alone:
+/// its finger is claimed in <see cref="Scene.Input"/> until it lifts, so game code that reads the
+/// touches directly (the finger that digs) never sees it. Presses on a <see cref="DragSurface"/>
+/// or on nothing stay in the touches for the game.
 /// </summary>
 public sealed class UiSystem
 {
@@ -98,7 +100,7 @@ public sealed class UiSystem
     void RoutePointer(InputState input)
     {
         Touch? touch = null;
-        foreach (var t in input.touches)
+        foreach (var t in input.allTouches)
         {
             if (_press != null ? t.fingerId == _press.pointerId : t.phase == TouchPhase.Began)
             {
@@ -140,6 +142,7 @@ public sealed class UiSystem
         };
         _press = data;
         _pressOnBlockingUI = IsPointerOverBlockingUI;
+        if (_pressOnBlockingUI) _scene.Input.Claim(pointer.fingerId);
         var hitObject = _pointerHit?.gameObject;
 
         if (focusedField != null && (hitObject == null || !hitObject.transform.IsChildOf(focusedField.transform)))

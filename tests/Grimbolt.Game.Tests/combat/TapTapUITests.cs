@@ -16,7 +16,7 @@ public sealed class TapTapUITests
                 "_tapPercentage": 0.4, "_damageDescreaseSpeed": 0.5, "_low": "#00FF00", "_medium": "#FFFF00", "_high": "#FF0000",
                 "_handContainer": "Window/Hand", "_hideAfterTaps": 3, "_handScaleOffset": 0.2, "_tapAnimFreq": 6 } ],
             "children": [
-              { "name": "Fill", "components": [ { "type": "RectTransform" }, { "type": "Image", "imageType": "Filled" } ] },
+              { "name": "Fill", "components": [ { "type": "RectTransform" }, { "type": "Image", "imageType": "Filled", "raycastTarget": false } ] },
               { "name": "Hand", "scale": 1.5, "components": [ { "type": "RectTransform" } ] } ] } ] }
         """);
 

@@ -18,7 +18,15 @@ public sealed class LevelContentTests
         foreach (var gate in rig.Scene.FindAll<GrowthEffector>())
             lines.Add($"gate {gate.Operation} {gate.Value} {gate.randomIndex} {gate.transform.position}");
         foreach (var spawner in rig.Scene.FindAll<Spawner>()) lines.Add("neutral " + spawner.transform.position);
-        foreach (var guy in level.badGuys) lines.Add("enemy " + guy.transform.position);
+        // A mid-course group scatters its guys at random (not from the level's seed): its size and place are the level's.
+        var scattered = new HashSet<GuyController>();
+        foreach (var zone in rig.Scene.FindAll<MidBattleZone>())
+        {
+            lines.Add("mid zone " + zone.transform.position + " enemies " + zone.TotalBadGuys);
+            scattered.UnionWith(zone.ZoneBadGuys);
+        }
+        foreach (var guy in level.badGuys)
+            if (!scattered.Contains(guy)) lines.Add("enemy " + guy.transform.position);
         return lines;
     }
 

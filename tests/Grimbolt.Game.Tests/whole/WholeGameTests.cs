@@ -31,4 +31,46 @@ public sealed class WholeGameTests
         Assert.Equal(coins + RSPlayerData.earnedCoins, RSPlayerData.coins);
         Assert.True(RSPlayerData.earnedCoins >= RSGameGlobals.GetNewBalancingEndReward(1) * 4);
     }
+
+    /// <summary>
+    /// A world whose zoning resources are all missing (its start section, final zone and enemy
+    /// templates) borrows the basic ones: the level still has its crowd and its army, starts at
+    /// the first drag and comes to an end.
+    /// </summary>
+    [Fact]
+    public void A_world_without_its_own_start_final_zone_and_enemies_borrows_the_basic_ones_and_is_played_to_the_end()
+    {
+        var content = Directory.CreateTempSubdirectory("grimbolt-no-viking-").FullName;
+        try
+        {
+            var root = ContentStore.FindContentRoot();
+            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+                if (relative.StartsWith("Level/Sections/Zoning/Viking/", StringComparison.Ordinal)) continue;
+                var copy = Path.Combine(content, relative);
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+            using var log = Log.Capture();
+            using var run = new LevelRun(levelIndex: 20, contentRoot: content);
+            var crowd = 0;
+
+            var result = run.Play(maxSeconds: 120f, scene => crowd = Math.Max(crowd, LevelManager.instance.goodGuys.Count));
+
+            Assert.Equal(ThemeType.Viking, ThemeManager.theme);
+            Assert.Contains("Prefab did not exist for theme:Viking InitialSection20, using Level/Sections/Zoning/Basic/InitialSection20", log.Lines);
+            Assert.Contains("Prefab did not exist for theme:Viking endType:FinalBattleZoneClimbStairs", log.Lines);
+            Assert.Contains("Prefab did not exist for theme:Viking BadGuy, using Level/Sections/Zoning/Basic/BadGuy", log.Lines);
+            Assert.DoesNotContain("No area spawner in the start section", log.Lines);
+            Assert.Equal(20, LevelManager.instance.initialGoodGuysCount);
+            Assert.True(crowd >= 20, $"the crowd was {crowd} at most");
+            Assert.True(LevelManager.instance.zoneEnemies >= RSGameGlobals.minNumberOfBadGuys);
+            Assert.NotEqual(PlayOutcome.timeout, result.Outcome);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
 }

@@ -9,7 +9,7 @@ public class PointerRoutingTests
     static readonly Vector2 Centre = new(270f, 480f);
 
     [Fact]
-    public void A_tap_clicks_a_button_once_and_the_raw_touch_still_reaches_the_input_state()
+    public void A_tap_clicks_a_button_once_and_its_finger_is_taken_from_the_games_touches_until_it_lifts()
     {
         using var ui = new UiScene();
         var button = ui.Button("Play", Vector2.Zero, new Vector2(400f, 200f));
@@ -17,8 +17,8 @@ public class PointerRoutingTests
         button.onClick.AddListener(() => clicks++);
 
         ui.Press(Centre);
-        Assert.Equal(1, ui.Scene.Input.touchCount);
-        Assert.Equal(TouchPhase.Began, ui.Scene.Input.GetTouch(0).phase);
+        Assert.Equal(0, ui.Scene.Input.touchCount);
+        Assert.Equal(TouchPhase.Began, Assert.Single(ui.Scene.Input.allTouches).phase);
         Assert.True(ui.Scene.UI.IsPointerOverBlockingUI);
         Assert.True(button.isPressed);
         Assert.Equal(0, clicks);
@@ -26,9 +26,14 @@ public class PointerRoutingTests
         ui.Release();
         Assert.Equal(1, clicks);
         Assert.False(button.isPressed);
+        Assert.Equal(0, ui.Scene.Input.touchCount);
         ui.Host.Frame();
         Assert.Equal(1, clicks);
         Assert.False(ui.Scene.UI.IsPointerOverBlockingUI);
+
+        // The next press, beside the button, is the game's again.
+        ui.Press(new Vector2(20f, 20f));
+        Assert.Equal(TouchPhase.Began, ui.Scene.Input.GetTouch(0).phase);
     }
 
     [Fact]

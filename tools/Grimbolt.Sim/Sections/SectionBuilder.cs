@@ -16,6 +16,9 @@ static class SectionBuilder
     // A formation: 11 columns of 0.35 either side of the centre line, 10 rows below the zone's y.
     const float ArmyHalfWidth = 5 * 0.35f + 0.15f, ArmyDepth = 10 * 0.35f + 0.15f, ArmyBack = 0.15f;
 
+    // A mid-course army: a disc of guys, kept this far inside its patch.
+    const float MidArmyRadius = 1.4f, MinMidArmyRadius = 0.5f, MidArmyMargin = 0.3f;
+
     public static JsonObject Build(SectionLayout layout)
     {
         var children = new JsonArray();
@@ -111,6 +114,11 @@ static class SectionBuilder
                 hole["scale"] = Vector(patch.Width, patch.Height, 1);
                 return hole;
             case "zone": return Zone(layout, entry, patch);
+            case "archers": return Archers(layout, entry, patch, at);
+            case "post":
+                var post = Nested("Level/Props/GoodArcherZone", "GoodArcherZone", at);
+                post["scale"] = Vector(patch.Width, patch.Height, 1);
+                return post;
             case "wall":
                 var wall = Nested("Level/Props/WallGate", "WallGate", at);
                 wall["overrides"] = new JsonObject
@@ -172,21 +180,38 @@ static class SectionBuilder
         return gate;
     }
 
-    /// <summary>A mid-course army drawn up at the top of its patch; the whole patch is its engage rectangle, from a unit below it.</summary>
+    /// <summary>A mid-course army gathered at the top of its patch; the whole patch is its engage area.</summary>
     static JsonObject Zone(SectionLayout layout, LegendEntry entry, Patch patch)
     {
-        var zoneY = patch.Top(layout) - 0.3f;
-        CheckArmyFits(layout, patch, zoneY);
-        var (_, cy) = patch.Centre(layout);
-        var zone = Nested("Level/Props/MidBattleZone", "BattleZone", Vector(0, zoneY, 0));
+        var (cx, cy) = patch.Centre(layout);
+        var radius = MathF.Min(MidArmyRadius, MathF.Min(patch.Width, patch.Height) / 2 - MidArmyMargin);
+        if (radius < MinMidArmyRadius) throw new FormatException($"{layout.File}: the army '{entry.Letter}' needs open ground of at least {2 * (MinMidArmyRadius + MidArmyMargin)} across");
+        var zoneY = patch.Top(layout) - radius - MidArmyMargin;
+        var zone = Nested("Level/Props/MidBattleZone", "MidBattleZone", Vector(cx, zoneY, 0));
         zone["overrides"] = new JsonObject
         {
-            ["#AwakeBattleZoneSpawner"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout) },
-            ["#BattleZone"] = new JsonObject
-            {
-                ["_engageZoneSize"] = new JsonArray(Number(patch.Width), Number(patch.Height + 1f)),
-                ["_YOffset"] = Number(cy - zoneY - 0.5f),
-            },
+            ["#MidBattleZone"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout), ["_spawnRadius"] = Number(radius) },
+            ["Engage"] = new JsonObject { ["position"] = Vector(0, cy - zoneY, 0) },
+            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
+        };
+        return zone;
+    }
+
+    /// <summary>Enemy archers on a grid at the patch's centre (two rows unless told); the patch is their engage area.</summary>
+    static JsonObject Archers(SectionLayout layout, LegendEntry entry, Patch patch, JsonArray at)
+    {
+        var count = Count(entry, layout);
+        var rows = (int)entry.Number("rows", 2);
+        var cols = count / rows;
+        const float step = 0.5f;
+        if (cols * step > patch.Width || rows * step > patch.Height)
+            throw new FormatException($"{layout.File}: {rows} rows of {cols} archers do not fit their patch '{entry.Letter}'");
+        var zone = Nested("Level/Props/ArcherZone", "ArcherZone", at);
+        zone["overrides"] = new JsonObject
+        {
+            ["#ArcherZone"] = new JsonObject { ["_enemiesCount"] = count, ["enemyRows"] = rows },
+            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
+            ["Deck"] = new JsonObject { ["scale"] = Vector(cols * step + 0.3f, rows * step + 0.3f, 1) },
         };
         return zone;
     }
