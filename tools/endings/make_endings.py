@@ -218,7 +218,7 @@ def plain(width):
 
 
 # The themes with final zones of their own, and their arenas' widths.
-THEMES = [("Basic", 7.0), ("Desert", 5.0)]
+THEMES = [("Basic", 7.0), ("Desert", 5.0), ("Viking", 6.0), ("Snowy", 5.0), ("Plastic", 6.0), ("Nice", 6.0), ("Pointy", 5.0), ("Golden", 6.0)]
 
 
 def write(name, about, prefab):

@@ -54,6 +54,8 @@ public sealed class GrowthEffector : Component, IInitializable
         _currentBehaviour = _operation == GrowthOperation.Subtract ? _subtractor : _multiplier;
         _subtractor?.gameObject.SetActive(_operation == GrowthOperation.Subtract);
         _multiplier?.gameObject.SetActive(_operation == GrowthOperation.Multiply);
+        // The flash goes to the panel that shows: a subtracting gate hides the multiplier's.
+        if (_currentBehaviour?.panel is { } panel) backgroundSprite = panel;
         // 2. A mystery box keeps whatever its labels show until the first touch.
         if (!(mysteryBox && IsMysteryBoxCohort())) _currentBehaviour?.Init(_value);
         // 3.

@@ -1,3 +1,5 @@
+using Grimbolt.Platform;
+
 namespace Grimbolt.Game.Tests;
 
 public sealed class MainScreenTests
@@ -86,5 +88,62 @@ public sealed class MainScreenTests
         game.Host.Frame();
 
         Assert.False(MainScreen.view.boostButton!.activeSelf);
+    }
+}
+
+/// <summary>The main screen tells the player when the progress store could not be read or cannot be saved, and where it is.</summary>
+public sealed class StorageNoticeTests
+{
+    static GameObject Notice => MainScreen.view.storageNotice!;
+    static string NoticeText => MainScreen.view.storageNoticeLabel!.text;
+
+    [Fact]
+    public void A_sound_store_shows_no_notice()
+    {
+        using var game = new RunningGame();
+        game.Host.Frame();
+        Assert.False(Notice.activeSelf);
+    }
+
+    [Fact]
+    public void A_damaged_store_is_told_with_the_data_folder()
+    {
+        using var game = new RunningGame(dataFolder: folder => File.WriteAllText(Path.Combine(folder, SqlitePreferences.FileName), "not a database at all, but long enough to be read as one"));
+        game.Host.Frame();
+
+        Assert.True(RunningGame.Shown(MainScreen.view));
+        Assert.True(Notice.activeSelf);
+        Assert.Contains("could not be read", NoticeText);
+        Assert.Contains(game.Folder, NoticeText);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_saved_is_told_until_it_can_and_nothing_is_lost()
+    {
+        Grimbolt.Platform.Tests.FileLock? locked = null;
+        using var game = new RunningGame(dataFolder: folder =>
+        {
+            using (var prefs = SqlitePreferences.Open(folder)) prefs.SetInt("coins", 40);
+            locked = new Grimbolt.Platform.Tests.FileLock(folder, Path.Combine(folder, SqlitePreferences.FileName));
+        });
+        try
+        {
+            game.Host.Frame();
+            Assert.True(Notice.activeSelf);
+            Assert.Contains("cannot be saved", NoticeText);
+            Assert.Contains(game.Folder, NoticeText);
+            Assert.Equal(40, RSPlayerData.coins);
+            RSPlayerData.coins = 55;
+        }
+        finally
+        {
+            locked!.Dispose();
+        }
+
+        for (var i = 0; i < 200 && game.Boot.preferences.problem != PreferencesProblem.None; i++) Thread.Sleep(50);
+        game.Host.Frame();
+        Assert.False(Notice.activeSelf);
+        using var onDisk = SqlitePreferences.Open(game.Folder);
+        Assert.Equal(55, onDisk.GetInt("coins"));
     }
 }

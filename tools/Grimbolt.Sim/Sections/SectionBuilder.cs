@@ -26,7 +26,7 @@ static class SectionBuilder
         if (layout.Kind == LayoutKind.Start) root["position"] = Vector(layout.X, layout.Y, 0);
 
         // Letters cut their patch open, unless the legend says the piece stands in the terrain.
-        var openings = Patch.Openings(layout, c => c == '.' || layout.Legend.TryGetValue(c, out var e) && !e.Has("uncut"));
+        var openings = Patch.Openings(layout, c => c == '.' || layout.Legend.TryGetValue(c, out var e) && e.Cuts);
         JsonObject? zoneFields = null;
         if (layout.Kind == LayoutKind.Final)
         {
@@ -50,7 +50,12 @@ static class SectionBuilder
                     ["_animationMaxScale"] = Number(1.4f), ["_animSeconds"] = Number(0.6f),
                 });
             children.Add(Clipper("Arena", layout, arena));
-            children.Add(Counter());
+            // The count stands in front of the army, toward the crowd: above it, it met the HUD
+            // at the top of the screen and the labels of the pyramid behind.
+            children.Add(Counter(-ArmyDepth - 0.9f));
+            // Where the last enemy fell a gem appears (one cohort).
+            zoneFields["lastGem"] = "LastGem";
+            children.Add(new JsonObject { ["prefab"] = "Coin", ["name"] = "LastGem", ["active"] = false });
             children.Add(new JsonObject
             {
                 ["name"] = "Effects",
@@ -80,15 +85,17 @@ static class SectionBuilder
 
         var neutrals = new JsonArray();
         var coins = new JsonArray();
+        var props = new JsonArray();
         foreach (var entry in layout.Legend.Values)
             foreach (var patch in Patch.Of(layout, entry.Letter, entry.Each))
             {
                 var piece = Piece(layout, entry, patch, zoneFields);
                 if (piece == null) continue;
-                (entry.Kind switch { "neutral" => neutrals, "coin" => coins, _ => children }).Add(piece);
+                (entry.Kind switch { "neutral" => neutrals, "coin" => coins, "prop" => props, _ => children }).Add(piece);
             }
         if (neutrals.Count > 0) children.Add(new JsonObject { ["name"] = "Neutrals", ["components"] = new JsonArray(Component("SpawnZone")), ["children"] = neutrals });
         if (coins.Count > 0) children.Add(new JsonObject { ["name"] = "Coins", ["children"] = coins });
+        if (props.Count > 0) children.Add(new JsonObject { ["name"] = "Props", ["children"] = props });
 
         root["children"] = children;
         return root;
@@ -137,6 +144,9 @@ static class SectionBuilder
                 };
                 return block;
             case "coin": return Nested("Coin", "Coin", Vector(x, y, 0f));
+            case "prop":
+                if (entry.Words.Count == 0) throw new FormatException($"{layout.File}:{entry.Line}: '{entry.Letter} prop' needs a resource path");
+                return Nested(entry.Words[0], System.IO.Path.GetFileName(entry.Words[0]), at);
             case "crowd":
                 return new JsonObject
                 {
@@ -243,10 +253,10 @@ static class SectionBuilder
         };
     }
 
-    static JsonObject Counter() => new()
+    static JsonObject Counter(float y) => new()
     {
         ["name"] = "Counter",
-        ["position"] = Vector(0, 0.6f, -1.4f),
+        ["position"] = Vector(0, y, -1.4f),
         ["children"] = new JsonArray(
             new JsonObject
             {
