@@ -16,10 +16,15 @@ public sealed class ContentCheckTests
     [Fact]
     public void A_missing_path_fails_the_check_and_is_named()
     {
-        var content = Directory.CreateTempSubdirectory("grimbolt-content-").FullName;
+        // A copy of the repository: its content copied, the code it checks the texts against linked.
+        var repository = Directory.CreateTempSubdirectory("grimbolt-content-").FullName;
+        var content = Path.Combine(repository, "content");
         try
         {
-            StartFailureTests.CopyFolder(ContentStore.FindContentRoot(), content);
+            var real = ContentStore.FindContentRoot();
+            StartFailureTests.CopyFolder(real, content);
+            foreach (var code in new[] { "src", "tools" })
+                Directory.CreateSymbolicLink(Path.Combine(repository, code), Path.Combine(Path.GetDirectoryName(real)!, code));
             File.Delete(Path.Combine(content, "Level/Sections/Zoning/Desert/BadGuy.prefab.json"));
 
             var (exit, output) = DesktopRun.SimOn(content, "content-check", "--levels", "0-0", "--cohort", "none");
@@ -30,7 +35,7 @@ public sealed class ContentCheckTests
         }
         finally
         {
-            Directory.Delete(content, recursive: true);
+            Directory.Delete(repository, recursive: true);
         }
     }
 }
