@@ -41,6 +41,10 @@ static class DesktopRun
     public static (int ExitCode, string Output) SimOn(string contentDir, params string[] args) =>
         RunIn(null, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), contentDir, "Grimbolt.Sim.dll", null, args);
 
+    /// <summary>A simulator command on a given data folder (GRIMBOLT_DATA_DIR), with a display when given.</summary>
+    public static (int ExitCode, string Output) SimIn(string dataDir, DisplayServer? display, params string[] args) =>
+        RunIn(display, dataDir, null, "Grimbolt.Sim.dll", null, args);
+
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
     static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args) =>
