@@ -11,7 +11,7 @@ namespace Grimbolt.Desktop;
 /// The game in a desktop window: boots the game (storage, settings, ads, the main scene), then
 /// each frame feeds the mouse, touches and keys into the scene, ticks it, draws it letterboxed in
 /// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
-/// does not tick. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
+/// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame.
 /// </summary>
 public static class DesktopHost
@@ -72,13 +72,17 @@ public static class DesktopHost
     {
 
         using var window = new SceneWindow(DefaultWidth, DefaultHeight, resizable: true, targetFps: 60);
+        using var audio = DesktopAudio.Open(scene);
+        scene.Haptics.device = new GamepadRumble();
         var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames <= 0 || frame < options.Frames))
+        while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsWindowMinimized())
+            var minimised = Raylib.IsWindowMinimized();
+            audio.Update(paused: minimised);
+            if (minimised)
             {
                 // Paused: keep the window alive (events, frame pacing) without ticking the game.
                 Raylib.BeginDrawing();

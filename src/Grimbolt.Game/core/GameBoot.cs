@@ -12,6 +12,7 @@ namespace Grimbolt.Game;
 public sealed class GameBoot : IDisposable
 {
     public const string MainScenePath = "Scenes/Main";
+    public const string AntiAddictionPath = "Compliance/AntiAddiction";
 
     readonly DataFolderLock _lock;
     readonly SqlitePreferences _preferences;
@@ -72,6 +73,7 @@ public sealed class GameBoot : IDisposable
         if (seed is { } s) host.Scene.Random.Seed(s);
         Connect(host.Scene, provider);
         host.Load(MainScenePath);
+        AttachAntiAddiction(host.Scene);
         return host;
     }
 
@@ -81,7 +83,17 @@ public sealed class GameBoot : IDisposable
         var scene = new Scene(content);
         Connect(scene, provider);
         scene.Instantiate(content.RequirePrefab(MainScenePath)); // a broken main scene throws its file and line
+        AttachAntiAddiction(scene);
         return scene;
+    }
+
+    // The Chinese edition's gate, only where the settings name a switch server.
+    void AttachAntiAddiction(Scene scene)
+    {
+        if (settings.switchServer is not { } address) return;
+        var gate = scene.Instantiate(content.RequirePrefab(AntiAddictionPath)).GetComponent<AntiAddictionBehaviour>()!;
+        gate.baseAddress = address;
+        gate.channel = settings.channel;
     }
 
     static void Connect(Scene scene, IAdProvider provider)

@@ -6,13 +6,13 @@ namespace Grimbolt.Platform;
 /// Resources by path from the content folder: "Level/Sections/Main/s15" is
 /// content/Level/Sections/Main/s15.prefab.json. Kinds by file ending: ".prefab.json" prefabs,
 /// ".asset.json" data assets (materials, themes, tables), ".png" textures, ".txt" texts,
-/// ".ttf" fonts.
+/// ".ttf" fonts, ".ogg" and ".wav" sound clips.
 /// Loaded resources are cached for the life of the store. A missing resource returns none and
 /// logs; a broken file logs an error naming file, line and field, and returns none.
 /// </summary>
 public sealed class ContentStore
 {
-    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt", ".ttf"];
+    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt", ".ttf", ".ogg", ".wav"];
 
     readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
@@ -86,6 +86,7 @@ public sealed class ContentStore
             _ when file.EndsWith(".asset.json", StringComparison.Ordinal) => ReadAsset(path, file),
             _ when file.EndsWith(".png", StringComparison.Ordinal) => Texture.FromFile(path, file),
             _ when file.EndsWith(".ttf", StringComparison.Ordinal) => Font.FromFile(path, file),
+            _ when file.EndsWith(".ogg", StringComparison.Ordinal) || file.EndsWith(".wav", StringComparison.Ordinal) => AudioClip.FromFile(path, file),
             _ => new TextAsset { path = path, text = File.ReadAllText(file) },
         };
         _cache[path] = resource;

@@ -86,6 +86,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             db.ExecuteScalar<string>("pragma journal_mode=WAL");
             db.Execute("pragma synchronous=FULL");
+            // A replaced or deleted value is overwritten on disk, not left in a free page.
+            db.ExecuteScalar<int>("pragma secure_delete=ON");
             CheckShape(db);
             db.CreateTable<PreferenceRow>();
             CheckWritable(db);
