@@ -32,6 +32,8 @@ static class ObstaclePieces
                         ["_pathRotation"] = Number(entry.Number("turn", across ? 0f : 90f)),
                         ["_pathTravelSeconds"] = Number(entry.Number("seconds", 2f)),
                         ["_startingPathPercentage"] = Number(entry.Number("start", 0f)),
+                        // "keeps": the touch of a guy does not stop it.
+                        ["_disableOnGuyTouch"] = !entry.Has("keeps") && !saw,
                     },
                 };
                 return piece;
@@ -43,7 +45,7 @@ static class ObstaclePieces
                 var piece = Nested(prefab, Name(prefab), at);
                 var overrides = new JsonObject
                 {
-                    ["#ObstacleRS"] = new JsonObject { ["_length"] = Number(patch.Width - 0.2f), ["_rotation"] = Number(entry.Number("turn", 0f)) },
+                    ["#ObstacleRS"] = new JsonObject { ["_length"] = Number(patch.Width - 0.6f), ["_rotation"] = Number(entry.Number("turn", 0f)) },
                 };
                 if (entry.Kind == "rocker")
                     overrides["#ObstacleTilter"] = new JsonObject { ["_amplitude"] = Number(entry.Number("amplitude", 4000f)), ["_degreesPerSecond"] = Number(entry.Number("seconds", 1.2f)) };
