@@ -38,20 +38,28 @@ static class ObstaclePieces
                 };
                 return piece;
             }
-            case "spinner":
             case "rocker":
             {
-                var prefab = entry.Kind == "rocker" ? "Obstacles/Rocker" : entry.Has("blade") ? "Obstacles/SpinnerBlade" : "Obstacles/Spinner";
+                // Hinged at the end of its patch nearer the course's side, pointing in.
+                var fromLeft = x < 0f;
+                var hinge = Vector(fromLeft ? x - patch.Width / 2 + 0.25f : x + patch.Width / 2 - 0.25f, y, 0);
+                var piece = Nested("Obstacles/Rocker", "Rocker", hinge);
+                piece["overrides"] = new JsonObject
+                {
+                    ["#ObstacleRS"] = new JsonObject { ["_length"] = Number(patch.Width - 0.5f), ["_rotation"] = Number(fromLeft ? 0f : -180f) },
+                    ["#ObstacleTilter"] = new JsonObject { ["_amplitude"] = Number(entry.Number("amplitude", 4000f)), ["_degreesPerSecond"] = Number(entry.Number("seconds", 1.2f)) },
+                };
+                return piece;
+            }
+            case "spinner":
+            {
+                var prefab = entry.Has("blade") ? "Obstacles/SpinnerBlade" : "Obstacles/Spinner";
                 var piece = Nested(prefab, Name(prefab), at);
-                var overrides = new JsonObject
+                piece["overrides"] = new JsonObject
                 {
                     ["#ObstacleRS"] = new JsonObject { ["_length"] = Number(patch.Width - 0.6f), ["_rotation"] = Number(entry.Number("turn", 0f)) },
+                    ["#ObstacleRotator"] = new JsonObject { ["_degreesPerSecond"] = Number(entry.Number("speed", entry.Has("blade") ? -120f : -90f)) },
                 };
-                if (entry.Kind == "rocker")
-                    overrides["#ObstacleTilter"] = new JsonObject { ["_amplitude"] = Number(entry.Number("amplitude", 4000f)), ["_degreesPerSecond"] = Number(entry.Number("seconds", 1.2f)) };
-                else
-                    overrides["#ObstacleRotator"] = new JsonObject { ["_degreesPerSecond"] = Number(entry.Number("speed", entry.Has("blade") ? -120f : -90f)) };
-                piece["overrides"] = overrides;
                 return piece;
             }
             case "saw":
