@@ -11,7 +11,7 @@ namespace Grimbolt.Desktop;
 /// The game in a desktop window: boots the game (storage, settings, ads, the main scene), then
 /// each frame feeds the mouse, touches and keys into the scene, ticks it, draws it letterboxed in
 /// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
-/// does not tick. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
+/// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame.
 /// </summary>
 public static class DesktopHost
@@ -19,32 +19,70 @@ public static class DesktopHost
     public const int DefaultWidth = SceneWindow.DefaultWidth;
     public const int DefaultHeight = SceneWindow.DefaultHeight;
 
+    /// <summary>Runs the game; what keeps it from starting (a data folder in use or unusable, a broken main scene) is told in a window, and the exit code is 1.</summary>
     public static int Run(string[] args)
     {
         var options = DesktopOptions.Parse(args);
-        using var boot = GameBoot.Open();
-        var ads = boot.CreateDesktopAdProvider();
-        Scene scene;
+        GameBoot boot;
+        try
+        {
+            boot = GameBoot.Open();
+        }
+        catch (GameStartException e)
+        {
+            StartFailureWindow.Show(e.Message, options.Frames);
+            return 1;
+        }
+        using (boot)
+        {
+            var ads = boot.CreateDesktopAdProvider();
+            Scene scene;
+            try
+            {
+                scene = StartScene(boot, ads, options);
+            }
+            catch (ContentException e)
+            {
+                Platform.Log.Error("The main scene cannot be built: " + e.Message);
+                StartFailureWindow.Show("The game's content is broken. " + e.Message, options.Frames);
+                return 1;
+            }
+            return Play(scene, ads, options);
+        }
+    }
+
+    static Scene StartScene(GameBoot boot, DesktopAdProvider ads, DesktopOptions options)
+    {
         if (options.Demo)
         {
-            scene = new Scene(boot.content);
-            DemoScene.Build(scene);
+            var demo = new Scene(boot.content);
+            DemoScene.Build(demo);
+            return demo;
         }
-        else if (options.Scene != null)
+        if (options.Scene != null)
         {
-            scene = new Scene(boot.content);
-            scene.Instantiate(boot.content.LoadPrefab(options.Scene) ?? throw new ArgumentException("no prefab '" + options.Scene + "'"));
+            var scene = new Scene(boot.content);
+            scene.Instantiate(boot.content.RequirePrefab(options.Scene));
+            return scene;
         }
-        else scene = boot.StartScene(ads);
+        return boot.StartScene(ads);
+    }
+
+    static int Play(Scene scene, DesktopAdProvider ads, DesktopOptions options)
+    {
 
         using var window = new SceneWindow(DefaultWidth, DefaultHeight, resizable: true, targetFps: 60);
+        using var audio = DesktopAudio.Open(scene);
+        scene.Haptics.device = new GamepadRumble();
         var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames <= 0 || frame < options.Frames))
+        while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsWindowMinimized())
+            var minimised = Raylib.IsWindowMinimized();
+            audio.Update(paused: minimised);
+            if (minimised)
             {
                 // Paused: keep the window alive (events, frame pacing) without ticking the game.
                 Raylib.BeginDrawing();

@@ -6,10 +6,15 @@ namespace Grimbolt.Desktop.Tests;
 /// <summary>Runs the desktop executable (or the simulator) for some frames and reads back its last picture.</summary>
 static class DesktopRun
 {
-    public static (int ExitCode, string Output, string Screenshot) Frames(DisplayServer display, int frames, params string[] extra)
+    public static (int ExitCode, string Output, string Screenshot) Frames(DisplayServer display, int frames, params string[] extra) =>
+        FramesWith(display, null, frames, extra);
+
+    /// <summary>The desktop game for some frames with extra environment variables (an ALSA configuration, ...).</summary>
+    public static (int ExitCode, string Output, string Screenshot) FramesWith(DisplayServer display, IReadOnlyDictionary<string, string>? environment, int frames, params string[] extra)
     {
         var shot = NewPicturePath();
-        var (exit, output) = Run(display, "Grimbolt.Desktop.dll", [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
+        var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
+        var (exit, output) = RunIn(display, dataDir, null, "Grimbolt.Desktop.dll", environment, [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
         return (exit, output, shot);
     }
 
@@ -34,9 +39,37 @@ static class DesktopRun
 
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
-    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args)
+    static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args) =>
+        RunIn(display, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), null, dll, null, args);
+
+    /// <summary>The desktop game on a given data folder (and content folder, when given), for some frames.</summary>
+    public static (int ExitCode, string Output) Game(DisplayServer display, string dataDir, string? contentDir, int frames) =>
+        RunIn(display, dataDir, contentDir, "Grimbolt.Desktop.dll", null, "--frames", frames.ToString());
+
+    /// <summary>Starts the desktop game on a data folder without waiting for it.</summary>
+    public static Process StartGame(DisplayServer display, string dataDir, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
+        var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", null, "--frames", frames.ToString());
+        return Process.Start(start)!;
+    }
+
+    static (int ExitCode, string Output) RunIn(DisplayServer? display, string dataDir, string? contentDir, string dll,
+        IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        using var process = Process.Start(Start(display, dataDir, contentDir, dll, environment, args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"{dll} did not finish its frames");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static ProcessStartInfo Start(DisplayServer? display, string dataDir, string? contentDir, string dll,
+        IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -47,15 +80,9 @@ static class DesktopRun
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display.Display;
         start.Environment["GRIMBOLT_DATA_DIR"] = dataDir;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"{dll} did not finish its frames");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        if (contentDir != null) start.Environment["GRIMBOLT_CONTENT_DIR"] = contentDir;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
+        return start;
     }
 
     /// <summary>How many distinct colours the picture holds (a blank or one-colour frame has 1).</summary>

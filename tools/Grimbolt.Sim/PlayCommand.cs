@@ -2,27 +2,46 @@ using System.Globalization;
 using Grimbolt.Autoplayer;
 using Grimbolt.Desktop.Hosting;
 using Grimbolt.Platform;
+using Grimbolt.Sim.Sound;
 
 namespace Grimbolt.Sim;
 
 /// <summary>
 /// "play": the autoplayer plays one level index headless on fresh progress, from the main
 /// screen's first drag to the end, and prints how it ended as its last line. With --shots it
-/// also draws the game every few seconds of game time into PNG files (needs a display).
+/// also draws the game every few seconds of game time into PNG files (needs a display). With
+/// --audio-out it mixes the game's sound into a WAV file as the device would have played it,
+/// prints each second's levels and cues, and adds "sounds=" (the clips started) to the last line.
 /// </summary>
 sealed class PlayCommand : ISimCommand
 {
     public string Name => "play";
-    public string Usage => "play --level N [--cohort NAME] [--seed S] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]]";
+    public string Usage => "play --level N [--cohort NAME] [--seed S] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]] [--audio-out FILE.wav]";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "cohort", "seed", "max-seconds", "log", "shots", "shot-every");
+        var options = new SimArgs(args, "level", "cohort", "seed", "max-seconds", "log", "shots", "shot-every", "audio-out");
         var level = options.Int("level", 0);
         Log.ConsoleEnabled = options.Has("log");
         using var run = new LevelRun(level, options.String("cohort"), options.Int("seed", 1));
         var shots = options.String("shots");
+        var audioOut = options.String("audio-out");
         PlayResult result;
+        if (audioOut != null)
+        {
+            var recorder = new AudioRecorder(run.Host.Scene);
+            result = run.Play(options.Float("max-seconds", 300f), _ => recorder.Frame(run.Host.FrameSeconds));
+            // The end of the level rings out: its stings and the screen that follows.
+            for (var i = 0; i < 4 / run.Host.FrameSeconds; i++)
+            {
+                run.Host.Frame();
+                recorder.Frame(run.Host.FrameSeconds);
+            }
+            recorder.Write(audioOut);
+            foreach (var line in recorder.Table()) Console.WriteLine(line);
+            Console.WriteLine(result + " sounds=" + recorder.cues);
+            return result.Outcome == PlayOutcome.won ? 0 : 1;
+        }
         if (shots == null)
         {
             result = run.Play(options.Float("max-seconds", 300f));

@@ -46,6 +46,14 @@ def r(x):
     return round(x, 3)
 
 
+# Each coin step sounds a note higher than the one below it, up the major scale.
+STEP_PITCHES = [1.0, 1.1225, 1.2599, 1.3348, 1.4983]
+
+
+def step_sound(k):
+    return {"name": "Sound", "components": [{"type": "AudioSource", "clip": "Audio/Sfx/MultiplierStep", "volume": 0.45, "pitch": STEP_PITCHES[k - 1]}]}
+
+
 def box(name, position, size, material, layer=None, collider=None, extra=None):
     node = {"name": name, "position": [r(p) for p in position]}
     if layer:
@@ -93,8 +101,10 @@ def moat_and_bridge(width):
     nodes += [
         {"name": "Barrier", "position": [0, r(y), 0], "components": [{"type": "BoxCollider2D", "size": [bridge, MOAT]}]},
         {"name": "Bridge", "position": [0, r(y - MOAT / 2 - 0.05), -0.02], "rotation": [-90, 0, 0],
-         "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9}],
-         "children": [box("Plank", (0, r(MOAT / 2 + 0.1), 0), (bridge, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
+         "components": [{"type": "BattleZoneBridge", "_barriers": ["Barrier"], "_startingDegrees": -90, "_targetDegrees": 0, "_lowerSeconds": 0.9,
+                         "audioSource": "Bridge/Sound"}],
+         "children": [{"name": "Sound", "components": [{"type": "AudioSource", "clip": "Audio/Sfx/Bridge", "volume": 0.5}]},
+                      box("Plank", (0, r(MOAT / 2 + 0.1), 0), (bridge, r(MOAT + 0.2), 0.1), "Materials/EndingWood"),
                       box("Rope", (0, r(MOAT + 0.15), -0.08), (r(bridge + 0.2), 0.06, 0.06), "Materials/EndingLine")]},
     ]
     return nodes
@@ -119,9 +129,11 @@ def pyramid_floor():
         "components": [
             {"type": "BoxCollider2D", "size": [COURSE, 0.5], "offset": [0, -0.25], "isTrigger": True},
             {"type": "PyramidBaseScript", "theme": "Gates/GateColours", "multiplier": 1, "nextFloorNumber": 1},
-            {"type": "CoinMultiplier", "_multiplier": 1, "_multiplierUI": "Label", "_trigger": "Step", "LeftGem": "LeftGem", "RightGem": "RightGem"},
+            {"type": "CoinMultiplier", "_multiplier": 1, "_multiplierUI": "Label", "_trigger": "Step", "LeftGem": "LeftGem", "RightGem": "RightGem",
+             "audioSource": "Sound"},
         ],
         "children": [
+            step_sound(1),
             box("Block", (0, half, -RISE / 2), (COURSE, DEPTH, RISE), "Materials/EndingStep", extra=[{"type": "ColoredMultiplier"}]),
             {"name": "Step", "layer": "Interactable", "position": [0, r(half + 0.1), 0],
              "components": [{"type": "BoxCollider2D", "size": [COURSE - 0.4, r(DEPTH - 0.3)]}, {"type": "Trigger2DListener"}]},
@@ -135,7 +147,7 @@ def pyramid_floor():
              "components": [{"type": "WorldText", "fontSize": 0.5, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
             {"name": "LeftGem", "position": [-3.05, r(half), -RISE - 0.03], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
             {"name": "RightGem", "active": False, "position": [3.05, r(half), -RISE - 0.03],
-             "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
+             "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
         ]}
 
 
@@ -155,6 +167,7 @@ def climb_stairs(width):
                 "#BoxCollider2D": {"size": [r(w), 0.5]},
                 "#PyramidBaseScript": {"multiplier": k, "nextFloorNumber": 1 if k % 2 == 1 else 2},
                 "#CoinMultiplier": {"_multiplier": k},
+                "Sound#AudioSource": {"pitch": STEP_PITCHES[k - 1]},
                 "Block": {"position": [0, r(DEPTH / 2), r(-h / 2)]},
                 "Block#FigurePart": {"size": [r(w), DEPTH, r(h)]},
                 "Step#BoxCollider2D": {"size": [r(w - 0.4), r(DEPTH - 0.3)]},
@@ -185,6 +198,12 @@ def climb_stairs(width):
         ]}
 
 
+def lighter(colour, by=0.3):
+    """A reached step glows a lighter shade of its own colour (flat white read as a blank)."""
+    rgb = [int(colour[i:i + 2], 16) for i in (1, 3, 5)]
+    return "#" + "".join(f"{round(c + (255 - c) * by):02X}" for c in rgb)
+
+
 def plain(width):
     steps = []
     colours = ["#8FA3BF", "#2F8CFF", "#2DBE5A", "#9B5CF0", "#FF9A2E"]
@@ -192,17 +211,19 @@ def plain(width):
         y = 0.6 + DEPTH * (k - 1)
         steps.append({
             "name": f"Step{k}", "position": [0, r(y), 0],
-            "components": [{"type": "CoinMultiplier", "_lockedColor": colours[k - 1], "_unlockedColor": "#FFFFFF", "_toUnlockedSeconds": 0.6,
+            "components": [{"type": "CoinMultiplier", "_lockedColor": colours[k - 1], "_unlockedColor": lighter(colours[k - 1]), "_toUnlockedSeconds": 0.6,
                             "_flashSpeed": 14, "_multiplier": k, "_multiplierUI": f"Step{k}/Label", "_trigger": f"Step{k}/Zone",
-                            "_background2": [f"Step{k}/Plate"], "LeftGem": f"Step{k}/LeftGem", "RightGem": f"Step{k}/RightGem"}],
+                            "_background2": [f"Step{k}/Plate"], "LeftGem": f"Step{k}/LeftGem", "RightGem": f"Step{k}/RightGem",
+                            "audioSource": f"Step{k}/Sound"}],
             "children": [
+                step_sound(k),
                 box("Plate", (0, 0, -0.01), (width, r(DEPTH - 0.1), 0.02), "Materials/EndingStep"),
                 {"name": "Zone", "layer": "Interactable", "components": [{"type": "BoxCollider2D", "size": [width, r(DEPTH - 0.2)]}, {"type": "Trigger2DListener"}]},
                 {"name": "Label", "position": [r(-(width / 2 - 0.9)), 0, -0.05],
                  "components": [{"type": "WorldText", "fontSize": 0.5, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
                 {"name": "LeftGem", "position": [r(-(width / 2 - 0.45)), 0, -0.05], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
                 {"name": "RightGem", "active": False, "position": [r(width / 2 - 0.45), 0, -0.05],
-                 "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
+                 "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
             ]})
     return {
         "name": "LevelEnd",
@@ -218,7 +239,7 @@ def plain(width):
 
 
 # The themes with final zones of their own, and their arenas' widths.
-THEMES = [("Basic", 7.0), ("Desert", 5.0)]
+THEMES = [("Basic", 7.0), ("Desert", 5.0), ("Viking", 6.0), ("Snowy", 5.0), ("Plastic", 6.0), ("Nice", 6.0), ("Pointy", 5.0), ("Golden", 6.0)]
 
 
 def write(name, about, prefab):

@@ -117,8 +117,10 @@ public sealed class BattleZone : Component
         else SpawnBadGuys(badGuys);
         // 3. Zones inside sections carry no marker; they must not take the final zone's away.
         if (endLevelMarker != null && CrowdFollow.instance != null) CrowdFollow.instance._endLevelMarker = endLevelMarker;
-        // 4. The first target update comes one full period from now.
+        // 4. The first target update comes one full period from now; until then the counter shows
+        // the army as it was drawn up, not the last level's count.
         Conquered = false;
+        RemainingBadGuys = _zoneBadGuys.Count;
         _onBattleInit = false;
         _updateTargetTimePassed = 0f;
         // 5.

@@ -17,6 +17,9 @@ public sealed class BattleZoneBridge : Component
     float _startingDegrees = 90f;
     float _targetDegrees;
     float _lowerSeconds = 0.8f;
+
+    /// <summary>The bridge's own sound as it comes down, when it has one.</summary>
+    public AudioSource? audioSource;
     [Transient] Quaternion _startingRot = Quaternion.Identity;
     [Transient] Quaternion _targetRot = Quaternion.Identity;
     [Transient] bool _lowering;
@@ -51,6 +54,7 @@ public sealed class BattleZoneBridge : Component
     public void LowerBridge()
     {
         _lowering = true;
+        if (audioSource != null && SettingsView.view is { soundOn: true }) audioSource.Play();
         SoundManager.Instance?.PlayWinMusic();
     }
 

@@ -21,15 +21,20 @@ public sealed class CameraShaker : Component
         _shaker = GetComponent<Shaker>();
         TapTapUI.OnDamageIncreased -= OnGaugeTapped;
         TapTapUI.OnDamageIncreased += OnGaugeTapped;
+        BattleZone.OnBattleZoneConquered -= OnZoneConquered;
+        BattleZone.OnBattleZoneConquered += OnZoneConquered;
     }
 
     protected override void OnDestroy()
     {
         TapTapUI.OnDamageIncreased -= OnGaugeTapped;
+        BattleZone.OnBattleZoneConquered -= OnZoneConquered;
         if (instance == this) instance = null;
     }
 
     void OnGaugeTapped(float gauge) => OnDamageIncreased();
+
+    void OnZoneConquered(BattleZone zone) => OnBattleZoneConquered();
 
     public void PlayLightShake() => Play(_tapPreset);
 

@@ -3,19 +3,24 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>
-/// Starts the game for a host: logs to the data folder, opens the content store and the
-/// preferences store there, reads the settings file, connects the ad provider to the scene's
-/// main-thread queue and loads the main scene. Disposing it closes the stores again.
+/// Starts the game for a host: takes the data folder for this process, logs there, opens the
+/// content store and the preferences store there, reads the settings file, connects the ad
+/// provider to the scene's main-thread queue and loads the main scene. Disposing it closes the
+/// stores and lets the folder go again. What keeps the game from starting is a
+/// <see cref="GameStartException"/> with a message for the player.
 /// </summary>
 public sealed class GameBoot : IDisposable
 {
     public const string MainScenePath = "Scenes/Main";
+    public const string AntiAddictionPath = "Compliance/AntiAddiction";
 
+    readonly DataFolderLock _lock;
     readonly SqlitePreferences _preferences;
     readonly FileLogSink _logSink;
 
-    GameBoot(string dataFolder, ContentStore content, SqlitePreferences preferences, FileLogSink logSink, GameSettings settings)
+    GameBoot(string dataFolder, DataFolderLock folderLock, ContentStore content, SqlitePreferences preferences, FileLogSink logSink, GameSettings settings)
     {
+        _lock = folderLock;
         this.dataFolder = dataFolder;
         this.content = content;
         _preferences = preferences;
@@ -32,12 +37,26 @@ public sealed class GameBoot : IDisposable
     public static GameBoot Open(string? dataFolder = null, string? contentRoot = null)
     {
         var content = new ContentStore(contentRoot ?? ContentStore.FindContentRoot(), GameAssembly.Assembly);
-        var folder = dataFolder ?? DataFolder.Resolve();
-        Directory.CreateDirectory(folder);
+        var folder = Path.GetFullPath(dataFolder ?? DataFolder.Locate());
+        DataFolderLock folderLock;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            folderLock = DataFolderLock.Acquire(folder);
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw new GameStartException(e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStartException("The data folder " + folder + " cannot be used (" + e.Message + "). Make it a folder the game may write, or set " +
+                DataFolder.OverrideVariable + " to another one.", e);
+        }
         var logSink = FileLogSink.Attach(folder);
         var preferences = SqlitePreferences.Open(folder);
         GameStorage.Use(preferences, folder);
-        return new GameBoot(folder, content, preferences, logSink, GameSettings.Load(folder));
+        return new GameBoot(folder, folderLock, content, preferences, logSink, GameSettings.Load(folder));
     }
 
     /// <summary>The desktop's provider: placeholder ads, analytics to the data folder, the cohort from the settings.</summary>
@@ -54,6 +73,7 @@ public sealed class GameBoot : IDisposable
         if (seed is { } s) host.Scene.Random.Seed(s);
         Connect(host.Scene, provider);
         host.Load(MainScenePath);
+        AttachAntiAddiction(host.Scene);
         return host;
     }
 
@@ -62,9 +82,18 @@ public sealed class GameBoot : IDisposable
     {
         var scene = new Scene(content);
         Connect(scene, provider);
-        var main = content.LoadPrefab(MainScenePath) ?? throw new InvalidOperationException("No main scene '" + MainScenePath + "' in " + content.Root);
-        scene.Instantiate(main);
+        scene.Instantiate(content.RequirePrefab(MainScenePath)); // a broken main scene throws its file and line
+        AttachAntiAddiction(scene);
         return scene;
+    }
+
+    // The Chinese edition's gate, only where the settings name a switch server.
+    void AttachAntiAddiction(Scene scene)
+    {
+        if (settings.switchServer is not { } address) return;
+        var gate = scene.Instantiate(content.RequirePrefab(AntiAddictionPath)).GetComponent<AntiAddictionBehaviour>()!;
+        gate.baseAddress = address;
+        gate.channel = settings.channel;
     }
 
     static void Connect(Scene scene, IAdProvider provider)
@@ -80,5 +109,6 @@ public sealed class GameBoot : IDisposable
         _preferences.Dispose();
         Log.RemoveSink(_logSink);
         _logSink.Dispose();
+        _lock.Dispose();
     }
 }

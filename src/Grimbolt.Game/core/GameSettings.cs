@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Grimbolt.Platform;
 
@@ -6,14 +7,24 @@ namespace Grimbolt.Game;
 /// <summary>
 /// The desktop edition's settings file, "settings.json" in the data folder. It names the test
 /// cohort the player is in (<c>"cohort": null</c> for none). A missing file is written with the
-/// defaults; a malformed one is logged and ignored, never fatal, and left for the player to mend.
+/// defaults; a malformed one, or one that is no regular file of a few kilobytes, is logged and
+/// ignored, never fatal, and left for the player to mend. The Chinese edition's anti-addiction gate runs only when <c>"switchServer"</c> gives the
+/// switch server's base address (for example <c>"http://127.0.0.1:5080"</c>); <c>"channel"</c>
+/// names the distribution channel it is asked about.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     const string DefaultText = "{\n  \"cohort\": null\n}\n";
 
+    // Settings are a few lines; anything larger is not a settings file.
+    const int MaxFileBytes = 64 * 1024;
+
     public string? cohort { get; private init; }
+    public string? switchServer { get; private init; }
+    public string channel { get; private init; } = DefaultChannel;
+
+    public const string DefaultChannel = "desktop";
 
     public static GameSettings Load(string dataFolder)
     {
@@ -21,12 +32,12 @@ public sealed class GameSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!RegularFile.Exists(path))
             {
-                File.WriteAllText(path, DefaultText);
+                using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write)) file.Write(Encoding.UTF8.GetBytes(DefaultText));
                 return new GameSettings();
             }
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -42,12 +53,12 @@ public sealed class GameSettings
         {
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no JSON object");
-            if (!document.RootElement.TryGetProperty("cohort", out var cohort)) return new GameSettings();
-            return cohort.ValueKind switch
+            var root = document.RootElement;
+            return new GameSettings
             {
-                JsonValueKind.Null => new GameSettings(),
-                JsonValueKind.String => new GameSettings { cohort = cohort.GetString() },
-                _ => throw new JsonException("\"cohort\" must be a string or null"),
+                cohort = OptionalString(root, "cohort"),
+                switchServer = SwitchServerAddress(OptionalString(root, "switchServer")),
+                channel = OptionalString(root, "channel") ?? DefaultChannel,
             };
         }
         catch (JsonException e)
@@ -55,5 +66,25 @@ public sealed class GameSettings
             Log.Warning("Settings: " + path + " is malformed (" + e.Message + "); using the defaults");
             return new GameSettings();
         }
+    }
+
+    static string? OptionalString(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value)) return null;
+        return value.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.String => value.GetString(),
+            _ => throw new JsonException("\"" + name + "\" must be a string or null"),
+        };
+    }
+
+    // Only an absolute http or https address, without its trailing slash.
+    static string? SwitchServerAddress(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return uri.AbsoluteUri.TrimEnd('/');
+        throw new JsonException("\"switchServer\" must be an http or https address");
     }
 }

@@ -7,7 +7,8 @@ namespace Grimbolt.Game;
 /// <summary>
 /// Reads and writes the earlier app's "player.data": one <see cref="PlayerData"/> record in the
 /// .NET binary serialization format. The file comes from outside, so it is read with the
-/// format's safe decoder, which never creates types, and only up to a small size.
+/// format's safe decoder, which never creates types, only when it is a regular file, and only up
+/// to a small size; the record must be of the class <c>PlayerData</c> itself (no namespace).
 /// </summary>
 public static class PlayerDataFile
 {
@@ -23,12 +24,12 @@ public static class PlayerDataFile
     /// <summary>The record in the file, or none when there is no file or it cannot be read (logged as a warning).</summary>
     public static (PlayerData Data, string LibraryName)? Read(string path)
     {
-        if (!File.Exists(path)) return null;
+        if (!RegularFile.Exists(path)) return null;
         try
         {
-            var bytes = ReadLimited(path);
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
             var record = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes, writable: false));
-            if (record.TypeName.Name != ClassName)
+            if (record.TypeName.FullName != ClassName)
                 throw new InvalidDataException("the record is a " + record.TypeName.FullName + ", not a " + ClassName);
             var data = new PlayerData
             {
@@ -45,12 +46,27 @@ public static class PlayerDataFile
         }
     }
 
-    /// <summary>Writes the record in the earlier app's format, replacing the file only once the new one is complete.</summary>
+    /// <summary>
+    /// Writes the record in the earlier app's format, replacing the file only once the new one is
+    /// complete. The temporary file is a new one of a fresh name, never something (a link) already there.
+    /// </summary>
     public static void Write(string path, PlayerData data, string libraryName = DefaultLibraryName)
     {
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, Encode(data, libraryName));
-        File.Move(temporary, path, overwrite: true);
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(Encode(data, libraryName));
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     /// <summary>
@@ -94,15 +110,6 @@ public static class PlayerDataFile
             w.Write((byte)RecordType.MessageEnd);
         }
         return buffer.ToArray();
-    }
-
-    static byte[] ReadLimited(string path)
-    {
-        using var file = File.OpenRead(path);
-        if (file.Length > MaxFileBytes) throw new InvalidDataException($"the file has {file.Length} bytes, more than {MaxFileBytes}");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
     }
 
     // Member kinds and primitive types of the format.

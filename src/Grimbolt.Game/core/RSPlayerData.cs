@@ -14,6 +14,10 @@ public static class RSPlayerData
     const string AttackKey = "attack", DefenseKey = "defense", AddedGuysKey = "addedGuys";
     const string UsernameKey = "username", SuccessRatioKey = "successRatio", UpgradeKey = "upgrade";
     const string NoAdsKey = "no_ads", TroopsKey = "total_Troops_Survived";
+    const string TransferredKey = "player_data_transferred";
+
+    // The most an earlier app's file is believed: beyond every level and purse a player reaches.
+    public const int MaxTransferredLevel = 9_999, MaxTransferredCoins = 9_999_999;
 
     const float DefaultSuccessRatio = 0.6f;
 
@@ -71,9 +75,12 @@ public static class RSPlayerData
         set
         {
             var old = _coins;
-            _coins = value;
-            if (value - old > 0) totalCoinsEverCollected += value - old;
-            _prefs.SetInt(CoinsKey, _coins);
+            using (Transaction())
+            {
+                _coins = value;
+                if (value - old > 0) totalCoinsEverCollected += value - old;
+                _prefs.SetInt(CoinsKey, _coins);
+            }
             ChangeCoins?.Invoke();
         }
     }
@@ -202,6 +209,12 @@ public static class RSPlayerData
 
     // ---- operations -----------------------------------------------------------------
 
+    /// <summary>
+    /// Holds the changes of one player action (a purchase, a level's banking) until the returned
+    /// scope ends, then saves them together: an exit between two of them keeps all or none.
+    /// </summary>
+    public static IDisposable Transaction() => _prefs.Batch();
+
     /// <summary>Reads the saved progress without side effects, then tempers a ratio above 0.8.</summary>
     public static void Init()
     {
@@ -216,7 +229,12 @@ public static class RSPlayerData
         if (_successRatio > 0.8f) successRatio = _successRatio * 0.85f;
     }
 
-    /// <summary>Takes over the level and coins an earlier app left in "player.data", once.</summary>
+    /// <summary>
+    /// Takes over the level and coins an earlier app left in "player.data", once. The file comes
+    /// from outside, so its values are held to what a real player can have. The store remembers
+    /// the takeover with the values it took, so it happens once even when the file cannot be
+    /// marked afterwards.
+    /// </summary>
     public static void CheckTransferFromOrvelsApp()
     {
         var path = Path.Combine(_dataFolder, PlayerDataFile.FileName);
@@ -227,13 +245,19 @@ public static class RSPlayerData
             return;
         }
         Log.Info("CheckTransferFromOrvelsApp() level:" + data.Level + " coins:" + data.Coins);
-        if (data.transferred)
+        if (data.transferred || _prefs.GetInt(TransferredKey, 0) == 1)
         {
             Log.Info("   Already transferred");
             return;
         }
-        if (coins < data.Coins) coins = data.Coins;
-        if (levelIndex < data.Level) levelIndex = data.Level;
+        using (Transaction())
+        {
+            var transferCoins = Math.Clamp(data.Coins, 0, MaxTransferredCoins);
+            var transferLevel = Math.Clamp(data.Level, 0, MaxTransferredLevel);
+            if (coins < transferCoins) coins = transferCoins;
+            if (levelIndex < transferLevel) levelIndex = transferLevel;
+            _prefs.SetInt(TransferredKey, 1);
+        }
         data.transferred = true;
         try
         {
@@ -241,7 +265,7 @@ public static class RSPlayerData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The progress is saved; the next start finds the file unmarked and takes over nothing new.
+            // The store remembers the takeover: the next start takes over nothing again.
             Log.Error("Could not mark " + path + " as transferred: " + e.Message);
         }
     }
@@ -254,7 +278,7 @@ public static class RSPlayerData
     {
         Log.Info("RSPlayerData.CollectCollectedCoins(" + Text(multiplier) + ")");
         earnedCoins = (int)MathF.Ceiling((collectedCoins + collectedLateCoins) * multiplier);
-        coins += earnedCoins;
+        coins += earnedCoins; // with the lifetime total, in one save
         collectedCoins = 0;
         collectedLateCoins = 0;
         return earnedCoins;
@@ -303,6 +327,7 @@ public static class RSPlayerData
     /// <summary>Next level; a running upgrade boost fades by one level.</summary>
     public static void LevelUp()
     {
+        using var transaction = Transaction();
         levelIndex++;
         levelRetries = 0;
         Log.Info("LevelUp.LevelRetries = 0");
@@ -332,6 +357,7 @@ public static class RSPlayerData
     static void SetUpgradeLevel(ref int stored, int value, int maximum, string key, string eventPrefix)
     {
         var v = Math.Clamp(value, 0, maximum);
+        using var transaction = Transaction();
         if (v > stored)
         {
             upgrade = RSGameGlobals.upgradeBoostTime;

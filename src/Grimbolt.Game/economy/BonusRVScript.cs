@@ -96,8 +96,11 @@ public sealed class BonusRVScript : Component
         if (!clickable) return;
         clickable = false;
         scene.MainThread.Enqueue(() => BFAdInnerCore.Instance.showInterstitial(null, "scenario_inter_3"));
-        LevelCompletedScreen.view.CancelRV();
-        RSPlayerData.LevelUp();
+        using (RSPlayerData.Transaction()) // the coins banked and the next level, in one save
+        {
+            LevelCompletedScreen.view.CancelRV();
+            RSPlayerData.LevelUp();
+        }
         Hide();
     }
 

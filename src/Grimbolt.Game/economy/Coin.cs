@@ -24,6 +24,7 @@ public sealed class Coin : Component
     /// <summary>Degrees per second.</summary>
     public float _rotationSpeed = 180f;
     public ParticleSystem? _pickUpFX;
+    public RandomSoundScript? _pickUpSound;
     public SpriteRenderer? _glow;
     public float _glowMaxDiameter = 2f;
     public float _glowSizeSeconds = 0.2f;
@@ -73,6 +74,7 @@ public sealed class Coin : Component
         if (_collider != null) _collider.enabled = false;
         _available = false;
         _pickUpFX?.Play();
+        _pickUpSound?.Play();
         _rotationTarget?.gameObject.SetActive(false);
 
         // 3.

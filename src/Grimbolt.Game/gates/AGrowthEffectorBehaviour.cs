@@ -9,6 +9,7 @@ public abstract class AGrowthEffectorBehaviour : Component
     protected List<WorldText> _valueText = [];
     protected string _valuePrefix = "";
     protected GrowthEffectorTheme? _theme;
+    protected List<Renderer> _backgrounds = [];
     protected int _value;
 
     /// <summary>The gate's number, never below 0; its labels show it after the prefix ("x3", "-5").</summary>
@@ -25,6 +26,9 @@ public abstract class AGrowthEffectorBehaviour : Component
 
     /// <summary>The colour scheme the gate is painted in.</summary>
     public GrowthEffectorTheme? theme => _theme;
+
+    /// <summary>The panel that flashes when a guy goes through, the first of the painted parts.</summary>
+    public Renderer? panel => _backgrounds.Count > 0 ? _backgrounds[0] : null;
 
     public void Init(int value)
     {

@@ -28,6 +28,9 @@ public sealed class CoinMultiplier : Component, IInitializable
     List<Renderer> _background2 = [];
     public GameObject? LeftGem;
     public GameObject? RightGem;
+
+    /// <summary>An optional sound played when the step is reached.</summary>
+    public AudioSource? audioSource;
     [Transient] bool _unlocked;
     [Transient] float _timePassed;
     [Transient] public List<Renderer> coloredStepList = [];
@@ -113,6 +116,7 @@ public sealed class CoinMultiplier : Component, IInitializable
 
         // 3, 4.
         HapticManager.instance.Vibrate(HapticTypes.MediumImpact);
+        if (audioSource != null && SettingsView.view is { soundOn: true }) audioSource.Play();
         _unlocked = true;
     }
 

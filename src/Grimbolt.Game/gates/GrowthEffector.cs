@@ -21,6 +21,7 @@ public sealed class GrowthEffector : Component, IInitializable
     Trigger2DListener? _trigger;
     GrowthMultiplier? _multiplier;
     GrowthSubtractor? _subtractor;
+    GatePop? _pop;
     List<Transform> _scalables = [];
     GameObject? _debug;
     [Transient] AGrowthEffectorBehaviour? _currentBehaviour;
@@ -54,6 +55,8 @@ public sealed class GrowthEffector : Component, IInitializable
         _currentBehaviour = _operation == GrowthOperation.Subtract ? _subtractor : _multiplier;
         _subtractor?.gameObject.SetActive(_operation == GrowthOperation.Subtract);
         _multiplier?.gameObject.SetActive(_operation == GrowthOperation.Multiply);
+        // The flash goes to the panel that shows: a subtracting gate hides the multiplier's.
+        if (_currentBehaviour?.panel is { } panel) backgroundSprite = panel;
         // 2. A mystery box keeps whatever its labels show until the first touch.
         if (!(mysteryBox && IsMysteryBoxCohort())) _currentBehaviour?.Init(_value);
         // 3.
@@ -92,6 +95,7 @@ public sealed class GrowthEffector : Component, IInitializable
 
         // 4. to 6.
         if (!_currentBehaviour.OnGuyInteraction(guy)) return;
+        _pop?.Add(_operation == GrowthOperation.Multiply ? _currentBehaviour.Value - 1 : -1);
         if (_operation == GrowthOperation.Multiply || RSGameGlobals.negativeGrowthHaptic)
             HapticManager.instance?.Vibrate(HapticTypes.MediumImpact);
         flashBackground = true;

@@ -7,7 +7,6 @@ namespace Grimbolt.Game;
 public sealed class GrowthMultiplier : AGrowthEffectorBehaviour
 {
     float _spawnAreaRadius = 0.2f;
-    List<Renderer> _backgrounds = [];
     readonly HashSet<GuyController> _multipliedGuys = [];
     public bool guyDidEnter;
 

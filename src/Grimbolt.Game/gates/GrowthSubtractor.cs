@@ -19,7 +19,6 @@ public sealed class GrowthSubtractor : AGrowthEffectorBehaviour
     [Transient] bool _animating;
     [Transient] readonly List<float> _labelHeights = [];
     [Transient] public int startValue;
-    List<Renderer> _backgrounds = [];
 
     protected override void OnInit()
     {

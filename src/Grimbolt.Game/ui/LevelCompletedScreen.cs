@@ -83,7 +83,9 @@ public sealed class LevelCompletedScreen : ViewScript
     void InterstitialDone()
     {
         totalGems?.SetActive(true);
-        totalGemsCounter?.Set(RSPlayerData.coins);
+        // The purse opens on what the game's purse showed, the run's coins still in it, and
+        // counts on from there once they are banked: it never steps back.
+        totalGemsCounter?.Set(RSPlayerData.coins + RSPlayerData.collectedCoins + RSPlayerData.collectedLateCoins);
         ribbon?.gameObject.SetActive(true);
         if (levelText != null)
         {
@@ -97,8 +99,8 @@ public sealed class LevelCompletedScreen : ViewScript
         }
         else
         {
-            Invoke(nameof(SaveCoins), 1f);
-            RSPlayerData.LevelUp();
+            BankCoinsAndLevelUp();
+            Invoke(nameof(ShowBankedCoins), 1f);
         }
         base.Show();
         ribbon?.Play(TweenAnimator.BigBounce);
@@ -123,7 +125,15 @@ public sealed class LevelCompletedScreen : ViewScript
             bonusMultiplier = 1f;
         }
         SoundManager.Instance.EndInterstitial();
-        Invoke(nameof(SaveCoins), 0.05f);
+        BankCoinsAndLevelUp();
+        Invoke(nameof(ShowBankedCoins), 0.05f);
+    }
+
+    // The level's coins and the next level are saved together: an exit between them lost the coins.
+    void BankCoinsAndLevelUp()
+    {
+        using var transaction = RSPlayerData.Transaction();
+        BankCoins();
         RSPlayerData.LevelUp();
     }
 
@@ -136,9 +146,19 @@ public sealed class LevelCompletedScreen : ViewScript
 
     void SaveCoins()
     {
+        BankCoins();
+        ShowBankedCoins();
+    }
+
+    void BankCoins()
+    {
         var coins = CoinManager.instance;
         coins.SetMultiplier(coins.multiplier * bonusMultiplier);
         coins.SaveCoins();
+    }
+
+    void ShowBankedCoins()
+    {
         _collectedCoinsText?.CountTo(RSPlayerData.earnedCoins);
         HapticManager.instance?.Vibrate(HapticTypes.Success);
         if (!isTroopsLeaderBoard) toScore = RSPlayerData.totalCoinsEverCollected;

@@ -8,7 +8,8 @@ namespace Grimbolt.Game;
 /// <summary>
 /// The screen before a level: the title, the world, boss or bonus label of the level, the
 /// prompt to drag (while it shows, a drag starts the level), the settings button and the
-/// rewarded button that adds bonus guys to the crowd before the start.
+/// rewarded button that adds bonus guys to the crowd before the start. When the progress could
+/// not be read or cannot be saved, a notice over the title says so and where the data folder is.
 /// </summary>
 public sealed class MainScreen : ViewScript
 {
@@ -27,6 +28,10 @@ public sealed class MainScreen : ViewScript
     public Text? levelInfoLabel;
     public TweenAnimator? ribbon;
 
+    /// <summary>The notice of a progress store that could not be read or cannot be saved.</summary>
+    public GameObject? storageNotice;
+    public Text? storageNoticeLabel;
+
     /// <summary>How many guys the rewarded bonus adds; set by the button that asks for it.</summary>
     public int bonusGuys;
 
@@ -43,6 +48,7 @@ public sealed class MainScreen : ViewScript
 
         TarvelSauce.ShowGDPRBanner();
         base.Show();
+        ShowStorageNotice();
         ribbon?.Play(TweenAnimator.BigBounce);
         boostButton?.SetActive(TarvelSauce.IsRewardedVideoAvailable(BonusGuysPlacement));
     }
@@ -65,6 +71,29 @@ public sealed class MainScreen : ViewScript
             label = LocalizationManager.GetLocalizedValue("bonus-level", "Bonus Level", true);
         return label;
     }
+
+    // The store can start or stop failing while the screen shows (a disk fills, a folder is mended).
+    protected override void Update()
+    {
+        if (container != null && container.activeSelf) ShowStorageNotice();
+    }
+
+    void ShowStorageNotice()
+    {
+        var text = StorageNoticeText(GameStorage.preferences.problem, GameStorage.dataFolder);
+        storageNotice?.SetActive(text.Length > 0);
+        if (storageNoticeLabel != null && storageNoticeLabel.text != text) storageNoticeLabel.text = text;
+    }
+
+    /// <summary>What the notice tells about the progress store; empty when all is well.</summary>
+    public static string StorageNoticeText(PreferencesProblem problem, string dataFolder) => problem switch
+    {
+        PreferencesProblem.CouldNotRead => string.Format(CultureInfo.InvariantCulture,
+            LocalizationManager.GetLocalizedValue("progress-unreadable", "Your saved progress could not be read, so the game starts anew. The old file was kept in {0}", false), dataFolder),
+        PreferencesProblem.CannotSave => string.Format(CultureInfo.InvariantCulture,
+            LocalizationManager.GetLocalizedValue("progress-unsaved", "Your progress cannot be saved: the game keeps trying. Check that {0} can be written and has room", false), dataFolder),
+        _ => "",
+    };
 
     public override void Hide()
     {

@@ -91,15 +91,18 @@ public sealed class UpgradePopup : ViewScript
 
     public void UpdateButtonTapped()
     {
-        if (offerAttack)
+        using (RSPlayerData.Transaction()) // the price and the level bought, in one save
         {
-            RSPlayerData.coins -= attackPrice;
-            RSPlayerData.attack += 1;
-        }
-        else
-        {
-            RSPlayerData.coins -= defensePrice;
-            RSPlayerData.defense += 1;
+            if (offerAttack)
+            {
+                RSPlayerData.coins -= attackPrice;
+                RSPlayerData.attack += 1;
+            }
+            else
+            {
+                RSPlayerData.coins -= defensePrice;
+                RSPlayerData.defense += 1;
+            }
         }
         UpgradeScreen.view.showButton = true;
         RSGameManager.instance.ResetLevel();

@@ -201,8 +201,11 @@ public sealed class UpgradeScreen : ViewScript
     {
         if (affordable && !_isForcedRV)
         {
-            RSPlayerData.coins -= price;
-            complete(true);
+            using (RSPlayerData.Transaction()) // the price and the level bought, in one save
+            {
+                RSPlayerData.coins -= price;
+                complete(true);
+            }
             return;
         }
         _isForcedRV = false;

@@ -99,7 +99,8 @@ public sealed partial class GuyController
         if (IsBoss)
         {
             maxHealth *= bossMultiplier;
-            healthBar ??= CreateHealthBar();
+            // The game screen clears its overlay at every level set-up, a pooled boss's bar with it.
+            if (healthBar == null || healthBar.gameObject.destroyed) healthBar = CreateHealthBar();
             healthBar?.Init(transform, maxHealth);
         }
 

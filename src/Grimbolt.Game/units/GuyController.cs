@@ -49,6 +49,9 @@ public sealed partial class GuyController : Component
     /// <summary>The zone whose member sets hold this guy (enemy archers of an archer zone).</summary>
     public IMidBattleZone? inMidBattleZone;
 
+    /// <summary>The voice slot the sound manager lends this guy, while it has one.</summary>
+    [Transient] public GuySoundScript? guySound;
+
     public GuyState state = GuyState.Running;
 
     /// <summary>Fell into a hole; never cleared.</summary>

@@ -5,24 +5,18 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>
-/// The health bar over a boss: it follows the boss, fills with its share of health left and is
-/// labelled with its full health; once the boss is gone it hides.
+/// The health bar over a boss: it follows the boss on the game screen's overlay, fills with its
+/// share of health left and is labelled with its full health; once the boss is gone it hides.
 /// </summary>
-public sealed class OverlayHealthScript : Component
+public sealed class OverlayHealthScript : OverlayScript
 {
-    /// <summary>The object followed; none once its boss died.</summary>
-    public Transform? target;
-
-    /// <summary>World-space offset from the target.</summary>
-    public Vector3 offset;
-
     public Image? healthImage;
     public Text? healthLabel;
     public float maxHealth;
 
     public void Init(Transform target, float maxHealth)
     {
-        this.target = target;
+        Init(target);
         this.maxHealth = maxHealth;
         if (healthImage != null) healthImage.fillAmount = 1f;
         if (healthLabel != null) healthLabel.text = maxHealth.ToString(CultureInfo.InvariantCulture);
@@ -36,9 +30,4 @@ public sealed class OverlayHealthScript : Component
     }
 
     public void Die() => target = null;
-
-    protected override void LateUpdate()
-    {
-        if (target == null || target.gameObject.destroyed) gameObject.SetActive(false);
-    }
 }

@@ -6,16 +6,17 @@ namespace Grimbolt.Platform;
 /// Resources by path from the content folder: "Level/Sections/Main/s15" is
 /// content/Level/Sections/Main/s15.prefab.json. Kinds by file ending: ".prefab.json" prefabs,
 /// ".asset.json" data assets (materials, themes, tables), ".png" textures, ".txt" texts,
-/// ".ttf" fonts.
+/// ".ttf" fonts, ".ogg" and ".wav" sound clips.
 /// Loaded resources are cached for the life of the store. A missing resource returns none and
 /// logs; a broken file logs an error naming file, line and field, and returns none.
 /// </summary>
 public sealed class ContentStore
 {
-    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt", ".ttf"];
+    static readonly string[] Endings = [".prefab.json", ".asset.json", ".png", ".txt", ".ttf", ".ogg", ".wav"];
 
     readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
+    readonly List<string> _reading = []; // the prefabs whose files are being read, outermost first
 
     public ContentStore(string root, params Assembly[] assemblies)
     {
@@ -85,6 +86,7 @@ public sealed class ContentStore
             _ when file.EndsWith(".asset.json", StringComparison.Ordinal) => ReadAsset(path, file),
             _ when file.EndsWith(".png", StringComparison.Ordinal) => Texture.FromFile(path, file),
             _ when file.EndsWith(".ttf", StringComparison.Ordinal) => Font.FromFile(path, file),
+            _ when file.EndsWith(".ogg", StringComparison.Ordinal) || file.EndsWith(".wav", StringComparison.Ordinal) => AudioClip.FromFile(path, file),
             _ => new TextAsset { path = path, text = File.ReadAllText(file) },
         };
         _cache[path] = resource;
@@ -92,11 +94,26 @@ public sealed class ContentStore
         {
             // Read the body now so file errors surface at load; the prefab is cached first so
             // prefabs that name each other find it, and dropped again if its file is broken.
+            _reading.Add(path);
             try { _ = prefab.Root; }
             catch (ContentException) { _cache.Remove(path); throw; }
+            finally { _reading.RemoveAt(_reading.Count - 1); }
         }
         return Checked(resource, path, expected);
     }
+
+    /// <summary>
+    /// Refuses to nest a prefab inside one it is itself being read for: the chain would never end.
+    /// </summary>
+    internal void CheckNesting(string path, string file, int line)
+    {
+        var start = _reading.IndexOf(path);
+        if (start >= 0) throw new ContentException(file, line, "prefabs nest in a cycle: " + string.Join(" -> ", _reading.Skip(start).Append(path)));
+    }
+
+    /// <summary>A prefab the game cannot run without: throws <see cref="ContentException"/> (file and line) when it is missing or broken.</summary>
+    public Prefab RequirePrefab(string path) =>
+        LoadStrict(path, typeof(Prefab)) as Prefab ?? throw new ContentException(path, 0, "no prefab of this path in " + Root);
 
     static object Checked(object resource, string path, Type expected) =>
         expected.IsInstanceOfType(resource) || expected == typeof(object)

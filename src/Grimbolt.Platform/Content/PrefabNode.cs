@@ -75,6 +75,7 @@ sealed class PrefabNode
         if (json[nestedKey] is { } nested)
         {
             if (nested.Kind != JsonKind.String) throw new ContentException(file, nested.Line, $"'{nestedKey}' takes a resource path");
+            store.CheckNesting(nested.Text!, file, nested.Line);
             node.Nested = store.LoadStrict(nested.Text!, typeof(Prefab)) as Prefab
                           ?? throw new ContentException(file, nested.Line, $"no prefab '{nested.Text}'");
         }

@@ -65,7 +65,7 @@ sealed class ValueReader(ContentStore store, string file)
         type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
 
     public static bool IsResource(Type type) =>
-        type == typeof(Prefab) || type == typeof(Texture) || type == typeof(TextAsset) || type == typeof(Font) || typeof(ContentAsset).IsAssignableFrom(type);
+        type == typeof(Prefab) || type == typeof(Texture) || type == typeof(TextAsset) || type == typeof(Font) || type == typeof(AudioClip) || typeof(ContentAsset).IsAssignableFrom(type);
 
     static bool IsGenericOf(Type type, Type generic) => type.IsGenericType && type.GetGenericTypeDefinition() == generic;
 

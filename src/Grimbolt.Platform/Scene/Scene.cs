@@ -7,7 +7,8 @@ namespace Grimbolt.Platform;
 /// 1. input; 2. physics steps (per-step hooks, sequences waiting for a step, the step, contact
 /// callbacks); 3. first-frame hooks, the UI (canvases fit the screen and the pointer goes to
 /// the UI first: <see cref="UI"/>), per-frame hooks, delayed calls, sequences, tweens;
-/// 4. after-movement hooks, then the objects destroyed so far leave; 5. render (the host,
+/// 4. after-movement hooks, then the objects destroyed so far leave, and the audio moves on
+/// (unless the host mixes it itself); 5. render (the host,
 /// between <see cref="Tick"/> and <see cref="EndFrame"/>); 6. end of frame: end-of-frame
 /// sequences, the main-thread queue, and the destroys those asked for.
 /// </summary>
@@ -40,10 +41,26 @@ public sealed class Scene
     public PhysicsWorld2D Physics { get; }
     public TweenRunner Tweens { get; }
     public UiSystem UI { get; }
+    public AudioSystem Audio { get; } = new();
+    public Haptics Haptics { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
     public SequenceScheduler Sequences { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The local date and time of the device; tests put a clock of their own here.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Set by <see cref="Quit"/>: the host leaves its loop after this frame, closing the stores as it goes.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application (progress is saved on every change, so nothing is lost).</summary>
+    public void Quit()
+    {
+        if (quitRequested) return;
+        Log.Info("Quit requested");
+        quitRequested = true;
+    }
 
     /// <summary>Tests turn this on so that a throwing hook fails the test instead of being logged.</summary>
     public bool RethrowHookFaults { get; set; }
@@ -184,6 +201,9 @@ public sealed class Scene
         // the end-of-frame sequences see them.
         Lifecycle.RunLateUpdates();
         FlushDestroys();
+
+        // Without an output pulling the mix, sounds still play out in real time.
+        if (!Audio.hostRenders) Audio.Advance(Time.unscaledDeltaTime);
     }
 
     void FixedStep()

@@ -17,7 +17,8 @@ public static class DataFolder
         return folder;
     }
 
-    static string Locate()
+    /// <summary>The folder's path, whether or not it exists.</summary>
+    public static string Locate()
     {
         var overridden = Environment.GetEnvironmentVariable(OverrideVariable);
         if (!string.IsNullOrEmpty(overridden)) return overridden;

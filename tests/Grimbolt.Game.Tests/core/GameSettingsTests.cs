@@ -47,4 +47,18 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is malformed", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(FilePath));
     }
+
+    [Theory]
+    [InlineData("{ \"cohort\": null }", null, "desktop")]
+    [InlineData("{ \"switchServer\": \"http://127.0.0.1:5080/\", \"channel\": \"taptap\" }", "http://127.0.0.1:5080", "taptap")]
+    [InlineData("{ \"switchServer\": \"https://switch.example/api\" }", "https://switch.example/api", "desktop")]
+    [InlineData("{ \"switchServer\": \"\" }", null, "desktop")]
+    [InlineData("{ \"switchServer\": \"file:///etc/passwd\" }", null, "desktop")]
+    public void The_switch_server_is_read_and_only_an_http_address_turns_the_gate_on(string text, string? address, string channel)
+    {
+        File.WriteAllText(FilePath, text);
+        var settings = GameSettings.Load(_folder);
+        Assert.Equal(address, settings.switchServer);
+        Assert.Equal(channel, settings.channel);
+    }
 }

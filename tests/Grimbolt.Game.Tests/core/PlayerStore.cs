@@ -8,9 +8,13 @@ namespace Grimbolt.Game.Tests;
 /// </summary>
 sealed class PlayerStore : IDisposable
 {
-    public PlayerStore()
+    readonly bool _ownsFolder;
+
+    /// <param name="folder">The data folder, when the test keeps its own.</param>
+    public PlayerStore(string? folder = null)
     {
-        Folder = Directory.CreateTempSubdirectory("grimbolt-player-").FullName;
+        _ownsFolder = folder == null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("grimbolt-player-").FullName;
         Preferences = SqlitePreferences.Open(Folder);
         Scene = new Scene(new ContentStore(Folder, GameAssembly.Assembly)) { RethrowHookFaults = true };
         AdServices.Attach(Ads, Scene.MainThread);
@@ -47,6 +51,6 @@ sealed class PlayerStore : IDisposable
     {
         AdServices.Detach();
         Preferences.Dispose();
-        Directory.Delete(Folder, recursive: true);
+        if (_ownsFolder) Directory.Delete(Folder, recursive: true);
     }
 }

@@ -11,15 +11,18 @@ sealed class RunningGame : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-game-").FullName;
 
-    public RunningGame(string? cohort = null, Action<IPreferences>? savedProgress = null)
+    /// <param name="dataFolder">Sets up the data folder's files before the game starts on it.</param>
+    public RunningGame(string? cohort = null, Action<IPreferences>? savedProgress = null, Action<string>? dataFolder = null)
     {
         Ads = new ScriptedAdProvider { Cohort = cohort };
+        dataFolder?.Invoke(_folder);
         Boot = GameBoot.Open(_folder);
         savedProgress?.Invoke(Boot.preferences);
         Host = Boot.StartHeadless(Ads, rethrowHookFaults: true);
     }
 
     public GameBoot Boot { get; }
+    public string Folder => _folder;
     public HeadlessHost Host { get; }
     public ScriptedAdProvider Ads { get; }
     public Scene Scene => Host.Scene;

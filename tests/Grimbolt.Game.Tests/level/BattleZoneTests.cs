@@ -140,7 +140,8 @@ public sealed class BattleZoneTests
             var outside = rig.Level.AddGoodGuy(new Vector3(0, 5, 0), GoodGuyType.GoodGuy)!;
             rig.Host.RunFor(1f);
             Assert.Equal(0, battles);
-            Assert.Equal(0, zone.RemainingBadGuys);
+            // The counter shows the army as drawn up before anyone fights it.
+            Assert.Equal(4, zone.RemainingBadGuys);
             Assert.False(zone.Conquered);
 
             var inside = rig.Level.AddGoodGuy(new Vector3(0, 14, 0), GoodGuyType.GoodGuy)!;
@@ -197,7 +198,7 @@ public sealed class BattleZoneTests
         }
         """);
 
-    /// <summary>The counter keeps its stale number until the crowd first stands in the zone, then pops with the true count; at 0 the cleared sign replaces it and the fireworks go off.</summary>
+    /// <summary>The counter shows the army as drawn up, pops with the true count once the crowd stands in the zone and enemies fall; at 0 the cleared sign replaces it and the fireworks go off.</summary>
     [Fact]
     public void The_counter_shows_the_remaining_enemies_and_the_cleared_sign_at_the_end()
     {
@@ -210,12 +211,14 @@ public sealed class BattleZoneTests
         var fireworks = zoneObject.transform.Find("Fireworks")!.gameObject.GetComponent<ParticleSystem>()!;
         InitWithFormation(zone, 2, 4);
         rig.Host.RunFor(1f);
-        Assert.Equal("0", label.text);
+        Assert.Equal("4", label.text);
         Assert.Equal(Vector3.One, label.transform.localScale);
 
         rig.Level.AddGoodGuy(new Vector3(0, 14, 0), GoodGuyType.GoodGuy);
         rig.Host.RunFor(0.25f);
-        Assert.Equal("4", label.text);
+        rig.Level.badGuys[0].Die(true);
+        rig.Host.RunFor(0.25f);
+        Assert.Equal("3", label.text);
         Assert.True(label.transform.localScale.X > 1f);
 
         foreach (var enemy in rig.Level.badGuys.ToList()) enemy.Die(true);

@@ -212,6 +212,8 @@ public sealed class GrowthGateTests
         using var rig = Rig("Multiply", 2);
         var haptics = rig.Scene.CreateObject("Haptics").AddComponent<HapticManager>();
         haptics.hapticType = HapticTypes.None;
+        // Switched off, as outside a level, so the request the gate makes stays to be seen.
+        haptics.enabled = false;
         var gate = PlaceGate(rig);
         var panel = gate.transform.Find("Multiplier/Panel")!.gameObject.GetComponent<MeshRenderer>()!;
 

@@ -70,4 +70,45 @@ public sealed class LevelContentTests
 
         Assert.Equal(first, Snapshot(rig));
     }
+
+    /// <summary>
+    /// Every world has its own start section, final zones and guy templates: its first level
+    /// and its boss level build from them with no fallback to the basic world, in both endings.
+    /// </summary>
+    [Theory]
+    [InlineData(ThemeType.Viking)]
+    [InlineData(ThemeType.Snowy)]
+    [InlineData(ThemeType.Plastic)]
+    [InlineData(ThemeType.Nice)]
+    [InlineData(ThemeType.Pointy)]
+    [InlineData(ThemeType.Golden)]
+    public void Every_world_starts_ends_and_fights_in_its_own_resources(ThemeType theme)
+    {
+        foreach (var cohort in new string?[] { null, "CounterNewEnding" })
+            foreach (var levelIndex in new[] { (int)theme * 10, (int)theme * 10 + 9 })
+            {
+                using var rig = new LevelRig(cohort);
+                rig.Clear();
+                using var log = Log.Capture();
+
+                rig.Build(levelIndex);
+                rig.Host.Frames(2);
+
+                Assert.Equal(theme, ThemeManager.theme);
+                Assert.DoesNotContain(log.Lines, l => l.StartsWith("Prefab did not exist", StringComparison.Ordinal));
+                Assert.Equal("Level/Sections/Zoning/" + theme + "/InitialSection20", rig.Level.sectionNames[0]);
+                Assert.Equal(SectionType.Initial, rig.Level.sections[0].sectionType);
+                Assert.NotNull(AreaSpawner.instance);
+                Assert.NotNull(rig.Level.finalZone);
+                Assert.NotEmpty(rig.Level.badGuys);
+                if (rig.Level.bossLevel)
+                {
+                    Assert.Contains(rig.Level.badGuys, g => g.IsBoss);
+                    continue;
+                }
+                // The enemies wear the world's own colours.
+                var torso = rig.Level.badGuys[0].transform.Find("Figure/Cute/Body/Torso")!.gameObject.GetComponent<MeshRenderer>()!;
+                Assert.Equal(theme + "Team", torso.sharedMaterial!.name);
+            }
+    }
 }

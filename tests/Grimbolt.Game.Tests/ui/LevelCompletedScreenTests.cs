@@ -40,7 +40,7 @@ public sealed class LevelCompletedScreenTests
     }
 
     [Fact]
-    public void Without_a_video_it_levels_up_at_the_reveal_and_banks_a_second_later()
+    public void Without_a_video_it_banks_and_levels_up_at_the_reveal_in_one_save()
     {
         using var game = WonLevel(videoReady: false);
 
@@ -51,7 +51,7 @@ public sealed class LevelCompletedScreenTests
         Assert.Equal("+21", Screen._collectedCoinsText!.text.text);
         Assert.False(RunningGame.Shown(GameScreen.view));
         Assert.Equal(1, RSPlayerData.levelIndex);
-        Assert.Equal(Purse, RSPlayerData.coins);
+        Assert.Equal(Purse + 21, RSPlayerData.coins); // an exit between the level and the coins lost the coins
 
         game.Host.RunFor(1f);
         Assert.Equal(Purse + 21, RSPlayerData.coins);

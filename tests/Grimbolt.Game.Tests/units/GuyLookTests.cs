@@ -67,7 +67,7 @@ public sealed class GuyLookTests
             Assert.True(guy.currentAppearance.gameObject.activeSelf);
             var other = guy.currentAppearance == guy.cuteAppearance ? guy.oldAppearance : guy.cuteAppearance;
             Assert.False(other?.gameObject.activeSelf ?? false);
-            Assert.Equal(kind == "LargeKnight" ? 0.6f : kind == "BadBoss" ? 0.9f : 0.3f, guy.transform.localScale.X, 4);
+            Assert.Equal(kind == "LargeKnight" ? 0.6f : kind == "BadBoss" ? 1.2f : 0.3f, guy.transform.localScale.X, 4);
         }
         finally
         {

@@ -40,6 +40,7 @@ public class CorruptPreferencesTests
         using (var prefs = SqlitePreferences.Open(folder.Path))
         {
             Assert.False(prefs.HasKey("key0"));
+            Assert.Equal(PreferencesProblem.CouldNotRead, prefs.problem);
             prefs.SetInt("fresh", 1);
         }
 

@@ -108,7 +108,8 @@ public class SqlitePreferencesTests
         prefs.SetInt("coins", 5);
 
         Assert.Equal(5, prefs.GetInt("coins"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("nothing set in this session will be saved"));
+        Assert.Equal(PreferencesProblem.CannotSave, prefs.problem);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("the changes are kept and saved again"));
         Assert.Equal("x", File.ReadAllText(notAFolder));
     }
 }

@@ -14,6 +14,7 @@ static class SectionBuilder
     const float Half = SectionLayout.Columns * SectionLayout.Cell / 2; // 3.5: the section's half width
 
     // A formation: 11 columns of 0.35 either side of the centre line, 10 rows below the zone's y.
+    const float ArenaRunOn = 3f;
     const float ArmyHalfWidth = 5 * 0.35f + 0.15f, ArmyDepth = 10 * 0.35f + 0.15f, ArmyBack = 0.15f;
 
     // A mid-course army: a disc of guys, kept this far inside its patch.
@@ -26,7 +27,7 @@ static class SectionBuilder
         if (layout.Kind == LayoutKind.Start) root["position"] = Vector(layout.X, layout.Y, 0);
 
         // Letters cut their patch open, unless the legend says the piece stands in the terrain.
-        var openings = Patch.Openings(layout, c => c == '.' || layout.Legend.TryGetValue(c, out var e) && !e.Has("uncut"));
+        var openings = Patch.Openings(layout, c => c == '.' || layout.Legend.TryGetValue(c, out var e) && e.Cuts);
         JsonObject? zoneFields = null;
         if (layout.Kind == LayoutKind.Final)
         {
@@ -49,8 +50,18 @@ static class SectionBuilder
                     ["type"] = "BattleZoneUI", ["_battleZone"] = "", ["_remaining"] = "Counter/Count/Label", ["_zoneCleared"] = "Counter/Cleared",
                     ["_animationMaxScale"] = Number(1.4f), ["_animSeconds"] = Number(0.6f),
                 });
-            children.Add(Clipper("Arena", layout, arena));
-            children.Add(Counter());
+            // The arena's cut runs on past the zone's far end, so the top floors of the ending
+            // stand clear of the terrain's edge and its tufts.
+            var cut = Clipper("Arena", layout, arena);
+            cut["position"]![1] = Number(cy + ArenaRunOn / 2);
+            cut["components"]![0]!["_height"] = Number(arena.Height + ArenaRunOn);
+            children.Add(cut);
+            // The count stands in front of the army, toward the crowd: above it, it met the HUD
+            // at the top of the screen and the labels of the pyramid behind.
+            children.Add(Counter(-ArmyDepth - 0.9f));
+            // Where the last enemy fell a gem appears (one cohort).
+            zoneFields["lastGem"] = "LastGem";
+            children.Add(new JsonObject { ["prefab"] = "Coin", ["name"] = "LastGem", ["active"] = false });
             children.Add(new JsonObject
             {
                 ["name"] = "Effects",
@@ -80,15 +91,17 @@ static class SectionBuilder
 
         var neutrals = new JsonArray();
         var coins = new JsonArray();
+        var props = new JsonArray();
         foreach (var entry in layout.Legend.Values)
             foreach (var patch in Patch.Of(layout, entry.Letter, entry.Each))
             {
                 var piece = Piece(layout, entry, patch, zoneFields);
                 if (piece == null) continue;
-                (entry.Kind switch { "neutral" => neutrals, "coin" => coins, _ => children }).Add(piece);
+                (entry.Kind switch { "neutral" => neutrals, "coin" => coins, "prop" => props, _ => children }).Add(piece);
             }
         if (neutrals.Count > 0) children.Add(new JsonObject { ["name"] = "Neutrals", ["components"] = new JsonArray(Component("SpawnZone")), ["children"] = neutrals });
         if (coins.Count > 0) children.Add(new JsonObject { ["name"] = "Coins", ["children"] = coins });
+        if (props.Count > 0) children.Add(new JsonObject { ["name"] = "Props", ["children"] = props });
 
         root["children"] = children;
         return root;
@@ -114,6 +127,11 @@ static class SectionBuilder
                 hole["scale"] = Vector(patch.Width, patch.Height, 1);
                 return hole;
             case "zone": return Zone(layout, entry, patch);
+            case "archers": return Archers(layout, entry, patch, at);
+            case "post":
+                var post = Nested("Level/Props/GoodArcherZone", "GoodArcherZone", at);
+                post["scale"] = Vector(patch.Width, patch.Height, 1);
+                return post;
             case "wall":
                 var wall = Nested("Level/Props/WallGate", "WallGate", at);
                 wall["overrides"] = new JsonObject
@@ -132,6 +150,9 @@ static class SectionBuilder
                 };
                 return block;
             case "coin": return Nested("Coin", "Coin", Vector(x, y, 0f));
+            case "prop":
+                if (entry.Words.Count == 0) throw new FormatException($"{layout.File}:{entry.Line}: '{entry.Letter} prop' needs a resource path");
+                return Nested(entry.Words[0], System.IO.Path.GetFileName(entry.Words[0]), at);
             case "crowd":
                 return new JsonObject
                 {
@@ -192,6 +213,25 @@ static class SectionBuilder
         return zone;
     }
 
+    /// <summary>Enemy archers on a grid at the patch's centre (two rows unless told); the patch is their engage area.</summary>
+    static JsonObject Archers(SectionLayout layout, LegendEntry entry, Patch patch, JsonArray at)
+    {
+        var count = Count(entry, layout);
+        var rows = (int)entry.Number("rows", 2);
+        var cols = count / rows;
+        const float step = 0.5f;
+        if (cols * step > patch.Width || rows * step > patch.Height)
+            throw new FormatException($"{layout.File}: {rows} rows of {cols} archers do not fit their patch '{entry.Letter}'");
+        var zone = Nested("Level/Props/ArcherZone", "ArcherZone", at);
+        zone["overrides"] = new JsonObject
+        {
+            ["#ArcherZone"] = new JsonObject { ["_enemiesCount"] = count, ["enemyRows"] = rows },
+            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
+            ["Deck"] = new JsonObject { ["scale"] = Vector(cols * step + 0.3f, rows * step + 0.3f, 1) },
+        };
+        return zone;
+    }
+
     /// <summary>An army stands on the course's centre line whatever the zone's x, so its ground must be open there.</summary>
     static void CheckArmyFits(SectionLayout layout, Patch ground, float zoneY)
     {
@@ -219,10 +259,10 @@ static class SectionBuilder
         };
     }
 
-    static JsonObject Counter() => new()
+    static JsonObject Counter(float y) => new()
     {
         ["name"] = "Counter",
-        ["position"] = Vector(0, 0.6f, -1.4f),
+        ["position"] = Vector(0, y, -1.4f),
         ["children"] = new JsonArray(
             new JsonObject
             {

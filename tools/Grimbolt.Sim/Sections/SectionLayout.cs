@@ -8,8 +8,11 @@ enum LayoutKind { Start, Body, Final }
 /// <summary>One legend line: a letter, the kind of object it stands for, and its words ("gate x3 mystery").</summary>
 sealed record LegendEntry(char Letter, string Kind, IReadOnlyList<string> Words, int Line)
 {
-    /// <summary>Every cell of the letter is its own object (neutral guys, coins) rather than one object per patch.</summary>
-    public bool Each => Kind is "neutral" or "coin";
+    /// <summary>Every cell of the letter is its own object (neutral guys, coins, props) rather than one object per patch.</summary>
+    public bool Each => Kind is "neutral" or "coin" or "prop";
+
+    /// <summary>The letter's cells are cut open: all but the pieces that stand in the terrain (props, and those marked "uncut").</summary>
+    public bool Cuts => Kind != "prop" && !Has("uncut");
 
     public bool Has(string word) => Words.Contains(word);
 
