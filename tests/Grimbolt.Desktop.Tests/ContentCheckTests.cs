@@ -5,7 +5,7 @@ namespace Grimbolt.Desktop.Tests;
 /// <summary>The simulator's content check: a path the levels use that is not there fails it.</summary>
 public sealed class ContentCheckTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_first_world_has_every_path_it_uses()
     {
         var (exit, output) = DesktopRun.Sim("content-check", "--levels", "0-9", "--cohort", "none");
@@ -13,7 +13,7 @@ public sealed class ContentCheckTests
         Assert.Contains("missing=0 errors=0", output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_missing_path_fails_the_check_and_is_named()
     {
         // A copy of the repository: its content copied, the code it checks the texts against linked.

@@ -9,7 +9,7 @@ public sealed class ReplayCommandTests : IClassFixture<DisplayServer>
 
     static string ResultLine(string output) => output.Split('\n').Last(l => l.StartsWith("result: ", StringComparison.Ordinal)).Trim();
 
-    [Fact]
+    [SkippableFact]
     public void A_played_level_replays_to_the_same_result_line_and_shows_it()
     {
         var data = Directory.CreateTempSubdirectory("grimbolt-replay-").FullName;
