@@ -48,7 +48,7 @@ sealed class ProfileCommand : ISimCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{phase,-26} {Percentile(times, 50),9:0.000} {Percentile(times, 99),7:0.000} {times.Max(),7:0.000} {times.Sum() / total,6:P0}"));
         Console.WriteLine("component hook                         total_ms  per_frame_ms  calls");
-        foreach (var (hook, (ms, calls)) in probe.components.OrderByDescending(c => c.Value.Ms).Take(options.Int("top", 15)))
+        foreach (var (hook, ms, calls) in probe.components.OrderByDescending(c => c.Ms).Take(options.Int("top", 15)))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {ms,8:0.0} {ms / Math.Max(1, frames.Count),13:0.000} {calls,6}"));
 
         var overBudget = frames.Select((ms, i) => ms + (i < draws.Count ? draws[i] : 0)).Count(ms => ms > BudgetMs);

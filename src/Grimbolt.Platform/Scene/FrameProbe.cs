@@ -10,7 +10,7 @@ namespace Grimbolt.Platform;
 public sealed class FrameProbe
 {
     readonly Dictionary<string, List<double>> _phases = new(StringComparer.Ordinal);
-    readonly Dictionary<string, (double Ms, long Calls)> _components = new(StringComparer.Ordinal);
+    readonly Dictionary<(Type, string), (double Ms, long Calls)> _components = [];
     readonly List<double> _frames = [];
     readonly List<long> _allocated = [];
     long _frameStart, _lapStart, _allocatedAtStart;
@@ -25,8 +25,9 @@ public sealed class FrameProbe
     /// <summary>Milliseconds of each phase, one entry a frame.</summary>
     public IReadOnlyDictionary<string, List<double>> phases => _phases;
 
-    /// <summary>Milliseconds and calls of each component type's hooks (Type.Hook), over all frames.</summary>
-    public IReadOnlyDictionary<string, (double Ms, long Calls)> components => _components;
+    /// <summary>Milliseconds and calls of each component type's hooks ("Type.Hook"), over all frames.</summary>
+    public IEnumerable<(string Hook, double Ms, long Calls)> components =>
+        _components.Select(c => (c.Key.Item1.Name + "." + c.Key.Item2, c.Value.Ms, c.Value.Calls));
 
     internal void BeginFrame()
     {
@@ -58,7 +59,7 @@ public sealed class FrameProbe
     {
         var started = Stopwatch.GetTimestamp();
         run(c);
-        var key = c.GetType().Name + "." + hook;
+        var key = (c.GetType(), hook); // no text made per call: the probe must not allocate what it measures
         var (ms, calls) = _components.GetValueOrDefault(key);
         _components[key] = (ms + Stopwatch.GetElapsedTime(started).TotalMilliseconds, calls + 1);
     }
