@@ -168,6 +168,71 @@ public sealed class GameFeelTests
         Assert.NotNull(((CuteBossScript)boss.cuteBoss!).cuteAnimator);
     }
 
+    /// <summary>
+    /// While the crowd runs on, no running guy stays put for five seconds: guys held in a corner
+    /// of the start box or against a wall slide toward the way the others went.
+    /// </summary>
+    [Theory]
+    [InlineData(0), InlineData(3), InlineData(6)]
+    public void No_guy_stays_pinned_in_a_corner_while_the_crowd_runs_on(int levelIndex)
+    {
+        using var run = new LevelRun(levelIndex, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        var seen = new Dictionary<GuyController, (Vector3 At, float Since)>();
+        var frontAt = (Y: float.NaN, Since: 0f);
+        var pinned = new List<string>();
+        run.Play(maxSeconds: 60f, scene =>
+        {
+            if (run.State != GameState.game || CrowdFollow.instance.state != CrowdFollow.CameraState.Normal) return;
+            var now = scene.Time.time;
+            var guys = LevelManager.instance.goodGuys.Where(g => !g.IsDead).ToList();
+            if (guys.Count == 0) return;
+            var frontY = guys.Max(g => g.transform.position.Y);
+            if (float.IsNaN(frontAt.Y)) frontAt = (frontY, now);
+            foreach (var guy in guys)
+            {
+                var p = guy.transform.position;
+                if (guy.state != GuyState.Running || !seen.TryGetValue(guy, out var mark) || Vector3.Distance(mark.At, p) > 0.5f)
+                {
+                    seen[guy] = (p, now);
+                    continue;
+                }
+                // Still for five seconds while the front ran on more than a screen's worth.
+                if (now - mark.Since > 5f && frontY - p.Y > 6f) pinned.Add($"{guy.name} at {p} since {mark.Since:F1}");
+            }
+        });
+        Assert.Empty(pinned.Distinct().Take(5));
+    }
+
+    [Fact]
+    public void A_neutral_guy_the_crowd_brushes_past_joins_it()
+    {
+        using var arena = new GuyArena();
+        var neutral = arena.Scene.Instantiate(arena.Scene.Content.LoadPrefab("Level/Props/Neutral")!, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var runner = arena.Good(0.4f, 0f);
+        arena.RunFor(2f);
+        Assert.False(neutral.activeSelf);
+        Assert.Equal(2, arena.Level.goodGuys.Count);
+        Assert.True(runner.transform.position.Y > 2f);
+    }
+
+    [Fact]
+    public void The_bonus_guys_of_the_main_screen_appear_among_the_starting_crowd()
+    {
+        using var run = new LevelRun(levelIndex: 1, rethrowHookFaults: true);
+        run.Host.RunFor(1f);
+        run.Ads.rewardedReady = true;
+        var start = AreaSpawner.instance;
+        var before = LevelManager.instance.goodGuys.ToHashSet();
+        MainScreen.view.ShowRV(5);
+        run.Ads.FinishRewarded(watchedToEnd: true);
+        run.Host.RunFor(0.5f);
+        var added = LevelManager.instance.goodGuys.Where(g => !before.Contains(g)).ToList();
+        Assert.Equal(5, added.Count);
+        Assert.All(added, g => Assert.True(Vector3.Distance(g.transform.position, start.transform.position) < start.Radius + 1f,
+            $"a bonus guy at {g.transform.position}, the start at {start.transform.position}"));
+    }
+
     [Fact]
     public void In_the_counter187_cohort_a_gem_appears_where_the_last_enemy_fell()
     {
