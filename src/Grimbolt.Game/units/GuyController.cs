@@ -109,6 +109,8 @@ public sealed partial class GuyController : Component
     [Transient] float _stuckSeconds;
     [Transient] float _stuckSide;
     [Transient] float _sideSince;
+    [Transient] float _leanFromY;
+    [Transient] int _leanTries;
 
     /// <summary>The body's velocity; none without a body.</summary>
     public Vector2 velocity => rbody?.velocity ?? Vector2.Zero;
@@ -165,6 +167,7 @@ public sealed partial class GuyController : Component
         SetForce(_defaultDir * _maxSpeed);
         _stuckSeconds = 0f;
         _stuckSide = 0f;
+        _leanTries = 0;
         finalSprint = false;
         _targetGuy = null;
         target = null;
@@ -351,30 +354,43 @@ public sealed partial class GuyController : Component
     const float StuckSeconds = 0.5f;
     const float SideSeconds = 2f;
     const float CrowdPull = 1.2f;
+    const float LeanDone = 0.3f;
 
     /// <summary>
     /// Up the course; a good guy held against a wall for a moment leans sideways, first toward
     /// the crowd's leader, and tries the other way when that side stays shut: it slides along the
     /// wall to the way the others went instead of staying pinned in a corner, so the crowd flows
-    /// like a liquid.
+    /// like a liquid. Once it has got on up the course it runs straight again.
     /// </summary>
     public Vector2 RunDirection()
     {
         if (!IsGood || rbody == null) return _defaultDir;
-        if (rbody.velocity.Length() >= StuckSpeed)
+        var y = Vector2.Dot(Planar(transform.position), _defaultDir);
+        // Past the wall it leant along (it got on up the course), it runs straight again.
+        if (_leanTries > 0 && y > _leanFromY + LeanDone)
         {
-            _stuckSeconds = MathF.Max(0f, _stuckSeconds - 2f * Time.deltaTime);
-            if (_stuckSeconds == 0f) _stuckSide = 0f;
-            return _stuckSide == 0f ? _defaultDir : Lean();
+            _stuckSeconds = 0f;
+            _stuckSide = 0f;
+            _leanTries = 0;
         }
+        if (rbody.velocity.Length() >= StuckSpeed) return _stuckSide == 0f ? _defaultDir : Lean();
         _stuckSeconds += Time.deltaTime;
         if (_stuckSeconds < StuckSeconds) return _defaultDir;
-        if (_stuckSide == 0f || _stuckSeconds - _sideSince > SideSeconds)
+        if (_leanTries == 0)
         {
-            _stuckSide = _stuckSide == 0f ? LeaderSide() : -_stuckSide;
+            _stuckSide = LeaderSide();
             _sideSince = _stuckSeconds;
+            _leanFromY = y;
+            _leanTries = 1;
         }
-        return Lean();
+        else if (_stuckSeconds - _sideSince > SideSeconds)
+        {
+            // Both ways shut: a dead end, where it waits for the finger like any other guy.
+            _stuckSide = _leanTries < 2 ? -_stuckSide : 0f;
+            _sideSince = _stuckSeconds;
+            _leanTries++;
+        }
+        return _stuckSide == 0f ? _defaultDir : Lean();
     }
 
     Vector2 Lean() => Vector2.Normalize(_defaultDir + new Vector2(_stuckSide * CrowdPull, 0f));
