@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Grimbolt.Autoplayer;
 using Grimbolt.Platform;
 using Grimbolt.Game.Tests.Units;
@@ -99,20 +100,22 @@ public sealed class GameFeelTests
     [Fact]
     public void A_subtracting_gate_flashes_its_own_panel_when_it_takes_a_guy()
     {
-        // Level 3 (index 2) opens on a pair of gates, x2 beside -3.
-        using var run = new LevelRun(levelIndex: 2, rethrowHookFaults: true);
-        run.Host.Frames(2);
-        var gates = WorldObject.instance.sectionParentNode.gameObject.GetComponentsInChildren<GrowthEffector>().Where(g => g.Operation == GrowthOperation.Subtract).ToList();
-        Assert.NotEmpty(gates);
-        var flashedPanel = (Renderer?)null;
-        run.Play(maxSeconds: 60f, _ =>
-        {
-            if (flashedPanel != null) return;
-            foreach (var gate in gates)
-                if (gate.flashBackground && gate.backgroundSprite!.gameObject.activeInHierarchy) flashedPanel = gate.backgroundSprite;
-        });
-        Assert.NotNull(flashedPanel);
-        Assert.Equal("Subtractor", flashedPanel!.transform.parent!.name);
+        using var arena = new GuyArena();
+        var gate = arena.Scene.Instantiate(arena.Scene.Content.LoadPrefab("Gates/Growth")!, new Vector3(0f, 2f, 0f), Quaternion.Identity)
+            .GetComponent<GrowthEffector>()!;
+        // A section's override makes it a "-5": the same fields, set before its set-up runs again.
+        typeof(GrowthEffector).GetField("_operation", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(gate, GrowthOperation.Subtract);
+        typeof(GrowthEffector).GetField("_value", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(gate, 5);
+        gate.Init();
+        var resting = gate.backgroundSprite!.material!.color;
+        arena.Good(0f, 0f);
+        var flashed = arena.RunUntil(() => gate.flashBackground, maxSeconds: 3f);
+        arena.Frames(1);
+
+        Assert.True(flashed);
+        Assert.Equal("Subtractor", gate.backgroundSprite.transform.parent!.name);
+        Assert.True(gate.backgroundSprite.gameObject.activeInHierarchy);
+        Assert.NotEqual(resting, gate.backgroundSprite.material.color);
     }
 
     [Fact]
