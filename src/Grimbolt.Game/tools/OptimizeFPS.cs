@@ -38,10 +38,7 @@ public sealed class OptimizeFPS : Component
     // A software renderer stands where the original read "not Vulkan": a device too slow for more than Low.
     bool SlowDevice => scene.RenderSettings.softwareRenderer;
 
-    protected override void Awake()
-    {
-        if (instance == null || instance.gameObject.scene == null) instance = this;
-    }
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
