@@ -15,18 +15,24 @@ sealed class FlowRun : IDisposable
 {
     const float LevelSeconds = 180f;
 
-    readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-flow-").FullName;
+    readonly string _folder;
+    readonly bool _keepFolder;
     readonly List<string> _steps = [];
 
     /// <summary>The name of the last step that held.</summary>
     public string lastStep { get; private set; } = "the start";
 
-    public FlowRun(int levelIndex, int coins)
+    /// <summary>Fresh progress in a temporary folder, or in <paramref name="dataFolder"/>, which is kept (with its analytics.jsonl).</summary>
+    public FlowRun(int levelIndex, int coins, string? cohort = null, string? dataFolder = null, Action<IPreferences>? progress = null)
     {
-        Ads = new ScriptedAdProvider();
+        _keepFolder = dataFolder != null;
+        _folder = dataFolder ?? Directory.CreateTempSubdirectory("grimbolt-flow-").FullName;
+        Directory.CreateDirectory(_folder);
+        Ads = new ScriptedAdProvider { Cohort = cohort, analytics = new AnalyticsFile(_folder) };
         Boot = GameBoot.Open(_folder);
         Boot.preferences.SetInt("level", levelIndex);
         Boot.preferences.SetInt("coins", coins);
+        progress?.Invoke(Boot.preferences);
         Host = Boot.StartHeadless(Ads);
         Host.Scene.Random.Seed(1);
     }
@@ -122,7 +128,7 @@ sealed class FlowRun : IDisposable
     public void Dispose()
     {
         Boot.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (!_keepFolder) Directory.Delete(_folder, recursive: true);
     }
 }
 
