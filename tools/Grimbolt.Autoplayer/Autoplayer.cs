@@ -8,7 +8,7 @@ namespace Grimbolt.Autoplayer;
 /// Plays the game as a player would, through the scripted finger only. On the main screen it
 /// starts digging once the play prompt shows. During the run it keeps its finger down and
 /// sweeps it to and fro over the rows just ahead of the crowd, digging a channel that bends
-/// toward what is worth reaching (a pocket of waiting guys, the best gate of the next row) and
+/// toward what is worth reaching (a pocket of waiting guys, a post of enemy archers, the best gate of the next row) and
 /// keeps clear of holes, killing areas and the other gates; every other sweep starts from the
 /// crowd's rear, so that no guy is left behind terrain. While the final battle's gauge is up it
 /// goes on digging in short strokes, each new touch a tap on the gauge.
@@ -247,9 +247,10 @@ public sealed class Autoplayer
             }
         }
 
-        // Waiting guys before the gates come first, until the crowd has taken them in.
+        // Waiting guys before the gates come first, until the crowd has taken them in; so do
+        // enemy archers, whose arrows fall until the crowd has stormed their post.
         var before = waypoints.Count > 0 ? waypoints[0].Y + GateLineUp : float.PositiveInfinity;
-        var recruits = _view.Recruits.Where(p => p.Y > body - 0.5f && p.Y < before).OrderBy(p => p.Y).ToList();
+        var recruits = _view.Recruits.Concat(_view.Archers).Where(p => p.Y > body - 0.5f && p.Y < before).OrderBy(p => p.Y).ToList();
         foreach (var nearest in recruits)
         {
             var pocket = recruits.Where(p => Vector2.Distance(p, nearest) < 1.5f).ToList();

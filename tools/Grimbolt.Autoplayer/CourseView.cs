@@ -21,6 +21,9 @@ public sealed class CourseView
 
     /// <summary>Guys waiting on the course to join the crowd when it runs into them.</summary>
     public List<Vector2> Recruits { get; } = [];
+
+    /// <summary>Enemy archers on their posts: the crowd that runs into a post wins it, as they cannot strike back up close.</summary>
+    public List<Vector2> Archers { get; } = [];
     public bool GaugeOpen { get; private set; }
 
     public void Look(Scene scene)
@@ -30,6 +33,7 @@ public sealed class CourseView
         Dangers.Clear();
         Enemies.Clear();
         Recruits.Clear();
+        Archers.Clear();
         Camera = Platform.Camera.Main(scene);
         GaugeOpen = scene.FindFirst<TapTapUI>() is { IsOpen: true };
         if (Camera == null || LevelManager.instance == null) return;
@@ -45,6 +49,9 @@ public sealed class CourseView
             if (Seen(spawner.transform.position)) Recruits.Add(Planar(spawner.transform.position));
         foreach (var knight in scene.FindAll<LargeKnightSpawner>())
             if (Seen(knight.transform.position)) Recruits.Add(Planar(knight.transform.position));
+        foreach (var post in scene.FindAll<ArcherZone>())
+            foreach (var archer in post.ZoneBadGuys)
+                if (!archer.IsDead && Seen(archer.transform.position)) Archers.Add(Planar(archer.transform.position));
         foreach (var hole in scene.FindAll<HoleScript>()) AddDanger(hole.gameObject);
         foreach (var pit in scene.FindAll<DeathZone>()) AddDanger(pit.gameObject);
         foreach (var block in scene.FindAll<NumberedBlock>()) AddDanger(block.gameObject);

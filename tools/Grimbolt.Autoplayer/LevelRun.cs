@@ -35,13 +35,16 @@ public sealed class LevelRun : IDisposable
     /// Plays until the level is won or lost, or until <paramref name="maxSeconds"/> of game time
     /// have passed; <paramref name="afterFrame"/> sees the scene after each frame (pictures, traces).
     /// </summary>
-    public PlayResult Play(float maxSeconds = 300f, Action<Scene>? afterFrame = null)
+    public PlayResult Play(float maxSeconds = 300f, Action<Scene>? afterFrame = null) => Play(Player.Frame, maxSeconds, afterFrame);
+
+    /// <summary>Plays with another finger: <paramref name="frame"/> moves it and runs one frame of the host.</summary>
+    public PlayResult Play(Action frame, float maxSeconds = 300f, Action<Scene>? afterFrame = null)
     {
         var time = Host.Scene.Time;
         var coinsBefore = -1;
         while (time.time < maxSeconds)
         {
-            Player.Frame();
+            frame();
             afterFrame?.Invoke(Host.Scene);
             if (coinsBefore < 0 && State == GameState.game) coinsBefore = RSPlayerData.coins;
             if (State is GameState.levelCompleted or GameState.gameover) break;

@@ -9,7 +9,7 @@ namespace Grimbolt.Sim;
 /// each play in a child process of its own ("play"), several at a time: the physics library keeps
 /// shared state inside a process, so plays never share one. Prints each play's result line in
 /// level order as soon as it and the plays before it are done, then one line that sums them up;
-/// the survivors figures are over the plays won.
+/// the survivors figures are over the plays won. --section and --finger are passed on to each play.
 /// </summary>
 sealed class CampaignCommand : ISimCommand
 {
@@ -17,16 +17,19 @@ sealed class CampaignCommand : ISimCommand
     static readonly TimeSpan MaxPlayTime = TimeSpan.FromMinutes(10);
 
     public string Name => "campaign";
-    public string Usage => "campaign --cohort NAME|none --levels A-B [--seeds K] [--jobs N]   the autoplayer plays levels A to B (seeds 1 to K) in child processes";
+    public string Usage => "campaign --cohort NAME|none --levels A-B [--seeds K] [--jobs N] [--section PATH] [--finger auto|straight]   the autoplayer plays levels A to B (seeds 1 to K) in child processes";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "cohort", "levels", "seeds", "jobs");
+        var options = new SimArgs(args, "cohort", "levels", "seeds", "jobs", "section", "finger");
         var cohortName = options.String("cohort") ?? throw new ArgumentException("campaign needs --cohort NAME (or none)");
         var (first, last) = ContentCheckCommand.ParseLevels(options.String("levels") ?? throw new ArgumentException("campaign needs --levels A-B"));
         var seeds = Math.Max(1, options.Int("seeds", 1));
         var jobs = Math.Max(1, options.Int("jobs", Math.Max(1, Environment.ProcessorCount / 4)));
         var cohort = cohortName == "none" ? null : cohortName;
+        var passed = new List<string>();
+        foreach (var name in new[] { "section", "finger" })
+            if (options.String(name) is { } value) passed.AddRange(["--" + name, value]);
 
         var plays = (from level in Enumerable.Range(first, last - first + 1)
                      from seed in Enumerable.Range(1, seeds)
@@ -37,7 +40,7 @@ sealed class CampaignCommand : ISimCommand
         var gate = new object();
         Parallel.For(0, plays.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
-            var result = PlayInChild(plays[i].Level, plays[i].Seed, cohort);
+            var result = PlayInChild(plays[i].Level, plays[i].Seed, cohort, passed);
             lock (gate)
             {
                 results[i] = result;
@@ -63,7 +66,7 @@ sealed class CampaignCommand : ISimCommand
     /// <summary>How one play in a child process ended: its result line, with the seed added after the level.</summary>
     sealed record Play(string Outcome, int Survivors, string Line);
 
-    static Play PlayInChild(int level, int seed, string? cohort)
+    static Play PlayInChild(int level, int seed, string? cohort, List<string> passed)
     {
         var start = SelfStart();
         foreach (var a in new[] { "play", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture) })
@@ -73,6 +76,7 @@ sealed class CampaignCommand : ISimCommand
             start.ArgumentList.Add("--cohort");
             start.ArgumentList.Add(cohort);
         }
+        foreach (var a in passed) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grimbolt.Autoplayer;
 using Grimbolt.Desktop.Hosting;
+using Grimbolt.Game;
 using Grimbolt.Platform;
 using Grimbolt.Sim.Sound;
 
@@ -12,25 +13,34 @@ namespace Grimbolt.Sim;
 /// also draws the game every few seconds of game time into PNG files (needs a display). With
 /// --audio-out it mixes the game's sound into a WAV file as the device would have played it,
 /// prints each second's levels and cues, and adds "sounds=" (the clips started) to the last line.
+/// With --section it plays that body section in place of the catalogue's; with --finger straight
+/// the scripted finger of the "shot" command digs up the middle in place of the autoplayer.
 /// </summary>
 sealed class PlayCommand : ISimCommand
 {
     public string Name => "play";
-    public string Usage => "play --level N [--cohort NAME] [--seed S] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]] [--audio-out FILE.wav]";
+    public string Usage => "play --level N [--cohort NAME] [--seed S] [--section PATH] [--finger auto|straight] [--max-seconds 300] [--log] [--shots DIR [--shot-every 2]] [--audio-out FILE.wav]";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "cohort", "seed", "max-seconds", "log", "shots", "shot-every", "audio-out");
+        var options = new SimArgs(args, "level", "cohort", "seed", "section", "finger", "max-seconds", "log", "shots", "shot-every", "audio-out");
         var level = options.Int("level", 0);
         Log.ConsoleEnabled = options.Has("log");
+        LevelManager.trialBodySection = options.String("section");
         using var run = new LevelRun(level, options.String("cohort"), options.Int("seed", 1));
+        Action frame = options.String("finger") switch
+        {
+            null or "auto" => run.Player.Frame,
+            "straight" => new ScriptedDig(run.Host).Frame,
+            var other => throw new ArgumentException($"--finger {other}: expected auto or straight"),
+        };
         var shots = options.String("shots");
         var audioOut = options.String("audio-out");
         PlayResult result;
         if (audioOut != null)
         {
             var recorder = new AudioRecorder(run.Host.Scene);
-            result = run.Play(options.Float("max-seconds", 300f), _ => recorder.Frame(run.Host.FrameSeconds));
+            result = run.Play(frame, options.Float("max-seconds", 300f), _ => recorder.Frame(run.Host.FrameSeconds));
             // The end of the level rings out: its stings and the screen that follows.
             for (var i = 0; i < 4 / run.Host.FrameSeconds; i++)
             {
@@ -44,7 +54,7 @@ sealed class PlayCommand : ISimCommand
         }
         if (shots == null)
         {
-            result = run.Play(options.Float("max-seconds", 300f));
+            result = run.Play(frame, options.Float("max-seconds", 300f));
         }
         else
         {
@@ -52,7 +62,7 @@ sealed class PlayCommand : ISimCommand
             var every = options.Float("shot-every", 2f);
             var next = 0f;
             using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
-            result = run.Play(options.Float("max-seconds", 300f), scene =>
+            result = run.Play(frame, options.Float("max-seconds", 300f), scene =>
             {
                 if (scene.Time.time < next) return;
                 next += every;

@@ -147,7 +147,7 @@ def pyramid_floor():
              "components": [{"type": "WorldText", "fontSize": 0.5, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
             {"name": "LeftGem", "position": [-3.05, r(half), -RISE - 0.03], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
             {"name": "RightGem", "active": False, "position": [3.05, r(half), -RISE - 0.03],
-             "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
+             "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
         ]}
 
 
@@ -198,6 +198,12 @@ def climb_stairs(width):
         ]}
 
 
+def lighter(colour, by=0.3):
+    """A reached step glows a lighter shade of its own colour (flat white read as a blank)."""
+    rgb = [int(colour[i:i + 2], 16) for i in (1, 3, 5)]
+    return "#" + "".join(f"{round(c + (255 - c) * by):02X}" for c in rgb)
+
+
 def plain(width):
     steps = []
     colours = ["#8FA3BF", "#2F8CFF", "#2DBE5A", "#9B5CF0", "#FF9A2E"]
@@ -205,7 +211,7 @@ def plain(width):
         y = 0.6 + DEPTH * (k - 1)
         steps.append({
             "name": f"Step{k}", "position": [0, r(y), 0],
-            "components": [{"type": "CoinMultiplier", "_lockedColor": colours[k - 1], "_unlockedColor": "#FFFFFF", "_toUnlockedSeconds": 0.6,
+            "components": [{"type": "CoinMultiplier", "_lockedColor": colours[k - 1], "_unlockedColor": lighter(colours[k - 1]), "_toUnlockedSeconds": 0.6,
                             "_flashSpeed": 14, "_multiplier": k, "_multiplierUI": f"Step{k}/Label", "_trigger": f"Step{k}/Zone",
                             "_background2": [f"Step{k}/Plate"], "LeftGem": f"Step{k}/LeftGem", "RightGem": f"Step{k}/RightGem",
                             "audioSource": f"Step{k}/Sound"}],
@@ -217,7 +223,7 @@ def plain(width):
                  "components": [{"type": "WorldText", "fontSize": 0.5, "color": "#FFFFFF", "outlineColor": "#1B2A4ACC"}]},
                 {"name": "LeftGem", "position": [r(-(width / 2 - 0.45)), 0, -0.05], "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
                 {"name": "RightGem", "active": False, "position": [r(width / 2 - 0.45), 0, -0.05],
-                 "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Coin", "size": [0.45, 0.45]}]},
+                 "components": [{"type": "SpriteRenderer", "texture": "UI/Sprites/Gem", "size": [0.4, 0.4]}]},
             ]})
     return {
         "name": "LevelEnd",

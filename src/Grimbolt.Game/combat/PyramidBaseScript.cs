@@ -34,7 +34,8 @@ public sealed class PyramidBaseScript : Component
         else Log.Error("Pyramid floor '" + name + "' has no step target");
 
         // 3.
-        if (theme != null) sourceColor = theme.Get(GrowthOperation.Multiply, multiplier);
+        // The gates' colour, solid: a see-through floor showed the crowd standing inside it.
+        if (theme != null) sourceColor = theme.Get(GrowthOperation.Multiply, multiplier).WithAlpha(1f);
     }
 
     protected override void Start()

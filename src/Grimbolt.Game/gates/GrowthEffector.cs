@@ -21,6 +21,7 @@ public sealed class GrowthEffector : Component, IInitializable
     Trigger2DListener? _trigger;
     GrowthMultiplier? _multiplier;
     GrowthSubtractor? _subtractor;
+    GatePop? _pop;
     List<Transform> _scalables = [];
     GameObject? _debug;
     [Transient] AGrowthEffectorBehaviour? _currentBehaviour;
@@ -94,6 +95,7 @@ public sealed class GrowthEffector : Component, IInitializable
 
         // 4. to 6.
         if (!_currentBehaviour.OnGuyInteraction(guy)) return;
+        _pop?.Add(_operation == GrowthOperation.Multiply ? _currentBehaviour.Value - 1 : -1);
         if (_operation == GrowthOperation.Multiply || RSGameGlobals.negativeGrowthHaptic)
             HapticManager.instance?.Vibrate(HapticTypes.MediumImpact);
         flashBackground = true;

@@ -152,6 +152,12 @@ public sealed partial class LevelManager
         if (TarvelSauce.GetPlayerCohort() != CounterNewEnding) endType = (int)EndtType.FinalBattleZoneClimbStairs;
     }
 
+    /// <summary>
+    /// A body section to try in place of the catalogue's at every level (the simulator plays one
+    /// section at any level index with it); null in the game.
+    /// </summary>
+    public static string? trialBodySection;
+
     /// <summary>The start section and the body section of a level, in that order.</summary>
     public List<string> BuildSections(int playerLevel)
     {
@@ -165,6 +171,7 @@ public sealed partial class LevelManager
             case Physics: LevelsOfPhysicsCohort(playerLevel); break;
             default: LevelsOfControl188Cohort(playerLevel); break;
         }
+        if (trialBodySection != null) sectionNames = [sectionNames[0], trialBodySection];
         return sectionNames;
     }
 

@@ -85,7 +85,9 @@ public sealed class LevelCompletedScreen : ViewScript
     void InterstitialDone()
     {
         totalGems?.SetActive(true);
-        totalGemsCounter?.Set(RSPlayerData.coins);
+        // The purse opens on what the game's purse showed, the run's coins still in it, and
+        // counts on from there once they are banked: it never steps back.
+        totalGemsCounter?.Set(RSPlayerData.coins + RSPlayerData.collectedCoins + RSPlayerData.collectedLateCoins);
         ribbon?.gameObject.SetActive(true);
         if (levelText != null)
         {

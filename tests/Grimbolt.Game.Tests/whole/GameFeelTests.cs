@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimbolt.Autoplayer;
 using Grimbolt.Platform;
+using Grimbolt.Game.Tests.Units;
 using OrvelBrennate.Commons.Shake;
 
 namespace Grimbolt.Game.Tests;
@@ -39,6 +40,60 @@ public sealed class GameFeelTests
             BattleZone.OnBattleZoneConquered -= Conquered;
         }
         Assert.True(trauma > 0.3f, $"trauma after the conquest: {trauma}");
+    }
+
+    [Fact]
+    public void The_crowds_size_rides_over_its_front_and_a_gate_pops_what_it_added()
+    {
+        // Level 3 (index 2): a pair of gates, x3 beside -5, then another pair.
+        using var run = new LevelRun(levelIndex: 2, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        var counter = GameScreen.view.GetComponentInChildren<CrowdCounter>()!;
+        var pops = WorldObject.instance.sectionParentNode.gameObject.GetComponentsInChildren<GatePop>();
+        var mismatches = 0;
+        var shownFrames = 0;
+        var grew = false;
+        var popped = new HashSet<string>();
+        var before = -1;
+        run.Play(maxSeconds: 25f, _ =>
+        {
+            var alive = LevelManager.instance.goodGuys.Count(g => !g.IsDead);
+            if (counter._badge!.activeSelf) shownFrames++;
+            if (counter._badge.activeSelf && counter.shown != alive) mismatches++;
+            if (before >= 0 && alive > before) grew = true;
+            before = alive;
+            foreach (var pop in pops)
+                if (pop._label!.gameObject.activeInHierarchy) popped.Add(pop._label.text);
+        });
+        Assert.True(grew);
+        Assert.True(shownFrames > 600, $"the badge showed for {shownFrames} frames");
+        Assert.Equal(0, mismatches);
+        Assert.Contains(popped, text => text.StartsWith('+'));
+    }
+
+    [Fact]
+    public void The_purse_never_steps_back_from_the_climb_to_the_level_completed_screen()
+    {
+        using var run = new LevelRun(levelIndex: 4, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        var gamePurse = GameScreen.view.transform.Find("Container/Purse/Amount")!.gameObject.GetComponent<Text>()!;
+        var screenPurse = LevelCompletedScreen.view.totalGemsCounter!.text;
+        var shown = new List<int>();
+        void Look()
+        {
+            var text = RunningGame.Shown(LevelCompletedScreen.view) && screenPurse.gameObject.activeInHierarchy ? screenPurse.text
+                : RunningGame.Shown(GameScreen.view) ? gamePurse.text : null;
+            if (text != null && (shown.Count == 0 || int.Parse(text.TrimStart('x')) != shown[^1])) shown.Add(int.Parse(text.TrimStart('x')));
+        }
+        var result = run.Play(maxSeconds: 120f, _ => Look());
+        Assert.Equal(PlayOutcome.won, result.Outcome);
+        for (var i = 0; i < 300; i++)
+        {
+            run.Host.Frame();
+            Look();
+        }
+        Assert.True(shown[^1] > 0);
+        Assert.Equal(shown.Order(), shown);
     }
 
     [Fact]
@@ -91,6 +146,26 @@ public sealed class GameFeelTests
         Assert.Same(GameScreen.view.overlay.transform, boss.healthBar!.transform.parent);
         // Placed after the world moved each frame: at most a frame's drift behind.
         Assert.True(barMisplaced < 40f, $"the bar stood {barMisplaced} canvas units off its boss");
+    }
+
+    /// <summary>Every world's boss carries the swinging body: a guy that touches it gets a swing.</summary>
+    [Theory]
+    [InlineData("Basic"), InlineData("Desert"), InlineData("Viking"), InlineData("Snowy")]
+    [InlineData("Plastic"), InlineData("Nice"), InlineData("Pointy"), InlineData("Golden")]
+    public void Every_worlds_boss_swings_at_the_guys_that_touch_it(string theme)
+    {
+        using var arena = new GuyArena();
+        var prefab = arena.Scene.Content.LoadPrefab("Level/Sections/Zoning/" + theme + "/BadBoss")!;
+        var boss = arena.Scene.Instantiate(prefab, Vector3.Zero, Quaternion.Identity).GetComponent<GuyController>()!;
+        arena.Level.badGuys.Add(boss);
+        boss.bossMultiplier = 10;
+        boss.SetLevels(0, 0, 0);
+        boss.ResetGuy();
+        var guy = arena.Good(0f, -1f);
+        guy.SetTargetGuy(boss);
+        var swung = arena.RunUntil(() => boss.cuteBoss is CuteBossScript { attacking: true }, maxSeconds: 3f);
+        Assert.True(swung);
+        Assert.NotNull(((CuteBossScript)boss.cuteBoss!).cuteAnimator);
     }
 
     [Fact]

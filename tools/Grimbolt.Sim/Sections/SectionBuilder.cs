@@ -14,6 +14,7 @@ static class SectionBuilder
     const float Half = SectionLayout.Columns * SectionLayout.Cell / 2; // 3.5: the section's half width
 
     // A formation: 11 columns of 0.35 either side of the centre line, 10 rows below the zone's y.
+    const float ArenaRunOn = 3f;
     const float ArmyHalfWidth = 5 * 0.35f + 0.15f, ArmyDepth = 10 * 0.35f + 0.15f, ArmyBack = 0.15f;
 
     // A mid-course army: a disc of guys, kept this far inside its patch.
@@ -49,7 +50,12 @@ static class SectionBuilder
                     ["type"] = "BattleZoneUI", ["_battleZone"] = "", ["_remaining"] = "Counter/Count/Label", ["_zoneCleared"] = "Counter/Cleared",
                     ["_animationMaxScale"] = Number(1.4f), ["_animSeconds"] = Number(0.6f),
                 });
-            children.Add(Clipper("Arena", layout, arena));
+            // The arena's cut runs on past the zone's far end, so the top floors of the ending
+            // stand clear of the terrain's edge and its tufts.
+            var cut = Clipper("Arena", layout, arena);
+            cut["position"]![1] = Number(cy + ArenaRunOn / 2);
+            cut["components"]![0]!["_height"] = Number(arena.Height + ArenaRunOn);
+            children.Add(cut);
             // The count stands in front of the army, toward the crowd: above it, it met the HUD
             // at the top of the screen and the labels of the pyramid behind.
             children.Add(Counter(-ArmyDepth - 0.9f));
