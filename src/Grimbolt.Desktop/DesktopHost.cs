@@ -12,7 +12,8 @@ namespace Grimbolt.Desktop;
 /// each frame feeds the mouse, touches and keys into the scene, ticks it, draws it letterboxed in
 /// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
 /// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
-/// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame.
+/// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame;
+/// "--size WxH" opens the window at that size.
 /// </summary>
 public static class DesktopHost
 {
@@ -71,7 +72,7 @@ public static class DesktopHost
     static int Play(Scene scene, DesktopAdProvider ads, DesktopOptions options)
     {
 
-        using var window = new SceneWindow(DefaultWidth, DefaultHeight, resizable: true, targetFps: 60);
+        using var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60);
         using var audio = DesktopAudio.Open(scene);
         scene.Haptics.device = new GamepadRumble();
         var input = new DesktopInput();
@@ -97,20 +98,30 @@ public static class DesktopHost
                 targetFps = scene.Time.targetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
             }
-            window.Draw(scene, ads.placeholder, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
+            window.Draw(scene, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
             scene.EndFrame();
         }
         return 0;
     }
 }
 
-sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo)
+sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight)
 {
+    /// <summary>"WxH" as a window size in pixels.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)
+            throw new ArgumentException($"a size is WIDTHxHEIGHT in pixels, at least 64x64, not '{text}'");
+        return (w, h);
+    }
+
     public static DesktopOptions Parse(string[] args)
     {
         int frames = 0;
         string? shot = null, scene = null;
         var demo = false;
+        var (width, height) = (SceneWindow.DefaultWidth, SceneWindow.DefaultHeight);
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -119,10 +130,11 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
                 case "--screenshot" when i + 1 < args.Length: shot = Path.GetFullPath(args[++i]); break;
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--demo": demo = true; break;
-                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE)");
+                case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH)");
             }
         }
         if (shot != null && frames <= 0) frames = 60;
-        return new DesktopOptions(frames, shot, scene, demo);
+        return new DesktopOptions(frames, shot, scene, demo, width, height);
     }
 }

@@ -9,8 +9,9 @@ namespace Grimbolt.Sim;
 /// the level indices and cohorts asked for, as the levels would be played in order (the endless
 /// rules remember the previous level's main section). Each path that exists must be the kind of
 /// resource its place asks for: a start section, a body section, a final zone. Missing paths are
-/// listed with the levels that use them, and so is any world's missing guy template; the last
-/// line sums it up.
+/// listed with the levels that use them, and so is any world's missing guy template; a line
+/// sums it up. Then the text table: every key the content and the code use exists, no cell is
+/// empty (the last line sums that up).
 /// </summary>
 sealed class ContentCheckCommand : ISimCommand
 {
@@ -74,7 +75,14 @@ sealed class ContentCheckCommand : ISimCommand
         foreach (var error in errors) Console.WriteLine("error " + error);
 
         Console.WriteLine($"content: resources={resources} paths={uses.Count} missing={missing} errors={errors.Count}");
-        return errors.Count == 0 ? 0 : 1;
+
+        // The text table against the texts the content and the code use.
+        var repository = Path.GetDirectoryName(store.Root)!;
+        var texts = TextsCheck.Run(store.Root, [Path.Combine(repository, "src"), Path.Combine(repository, "tools")]);
+        foreach (var cell in texts.empty) Console.WriteLine("empty text " + cell);
+        foreach (var key in texts.missing) Console.WriteLine("missing text " + key);
+        Console.WriteLine(texts.Summary);
+        return errors.Count == 0 && texts.empty.Count == 0 && texts.missing.Count == 0 ? 0 : 1;
     }
 
     /// <summary>The start section, body section and final zone of each level, drawn as a build draws them.</summary>

@@ -9,7 +9,7 @@ namespace Grimbolt.Desktop.Hosting;
 /// <summary>
 /// A Raylib window with the world and UI renderers: draws a scene into the portrait picture,
 /// letterboxed in whatever size the window has: the world's cameras, the UI over them (with the
-/// cameras that draw among its canvases) and the placeholder ad over all,
+/// cameras that draw among its canvases; the placeholder ad is a canvas of its own over all),
 /// and can save the frame it just drew. The game's host, the render benchmark and the
 /// screenshot command all draw through it.
 /// </summary>
@@ -63,7 +63,7 @@ sealed class SceneWindow : IDisposable
     public PictureRect Picture => PictureRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureAspect);
 
     /// <summary>Draws one frame of the scene (between its Tick and EndFrame); saves it when a file is given.</summary>
-    public void Draw(Scene scene, PlaceholderAd? ad = null, string? screenshot = null)
+    public void Draw(Scene scene, string? screenshot = null)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
@@ -79,7 +79,6 @@ sealed class SceneWindow : IDisposable
             _renderer.Draw(view);
         }
         _ui.DrawUpTo(int.MaxValue);
-        if (ad != null) PlaceholderAdOverlay.Draw(ad, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
     }

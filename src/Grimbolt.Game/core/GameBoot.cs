@@ -55,8 +55,9 @@ public sealed class GameBoot : IDisposable
         }
         var logSink = FileLogSink.Attach(folder);
         var preferences = SqlitePreferences.Open(folder);
-        GameStorage.Use(preferences, folder);
-        return new GameBoot(folder, folderLock, content, preferences, logSink, GameSettings.Load(folder));
+        var settings = GameSettings.Load(folder);
+        GameStorage.Use(preferences, folder, settings);
+        return new GameBoot(folder, folderLock, content, preferences, logSink, settings);
     }
 
     /// <summary>The desktop's provider: placeholder ads, analytics to the data folder, the cohort from the settings.</summary>

@@ -6,11 +6,14 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// The desktop edition's settings file, "settings.json" in the data folder. It names the test
-/// cohort the player is in (<c>"cohort": null</c> for none). A missing file is written with the
-/// defaults; a malformed one, or one that is no regular file of a few kilobytes, is logged and
-/// ignored, never fatal, and left for the player to mend. The Chinese edition's anti-addiction gate runs only when <c>"switchServer"</c> gives the
-/// switch server's base address (for example <c>"http://127.0.0.1:5080"</c>); <c>"channel"</c>
-/// names the distribution channel it is asked about.
+/// cohort the player is in (<c>"cohort": null</c> for none), and may set the game's language
+/// (<c>"language": "ja"</c>, one of the game's codes; otherwise the system's) and the addresses
+/// the settings view opens for the privacy policy (<c>"privacyUrl"</c>) and the user agreement
+/// (<c>"agreementUrl"</c>). A missing file is written with the defaults; a malformed one, or one
+/// that is no regular file of a few kilobytes, is logged and ignored, never fatal, and left for
+/// the player to mend. The Chinese edition's anti-addiction gate runs only when
+/// <c>"switchServer"</c> gives the switch server's base address (for example
+/// <c>"http://127.0.0.1:5080"</c>); <c>"channel"</c> names the distribution channel it is asked about.
 /// </summary>
 public sealed class GameSettings
 {
@@ -21,6 +24,9 @@ public sealed class GameSettings
     const int MaxFileBytes = 64 * 1024;
 
     public string? cohort { get; private init; }
+    public string? language { get; private init; }
+    public string? privacyUrl { get; private init; }
+    public string? agreementUrl { get; private init; }
     public string? switchServer { get; private init; }
     public string channel { get; private init; } = DefaultChannel;
 
@@ -57,6 +63,9 @@ public sealed class GameSettings
             return new GameSettings
             {
                 cohort = OptionalString(root, "cohort"),
+                language = OptionalString(root, "language"),
+                privacyUrl = OptionalString(root, "privacyUrl"),
+                agreementUrl = OptionalString(root, "agreementUrl"),
                 switchServer = SwitchServerAddress(OptionalString(root, "switchServer")),
                 channel = OptionalString(root, "channel") ?? DefaultChannel,
             };

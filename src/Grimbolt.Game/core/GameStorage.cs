@@ -11,15 +11,19 @@ public static class GameStorage
     static IPreferences? _preferences;
     static string? _dataFolder;
 
+    /// <summary>The settings file's values; none when the game was started without one (tests of single parts).</summary>
+    public static GameSettings? settings { get; private set; }
+
     public static IPreferences preferences =>
         _preferences ?? throw new InvalidOperationException("The preferences store is not open: start the game through GameBoot.");
 
     public static string dataFolder =>
         _dataFolder ?? throw new InvalidOperationException("The data folder is not set: start the game through GameBoot.");
 
-    public static void Use(IPreferences store, string folder)
+    public static void Use(IPreferences store, string folder, GameSettings? fileSettings = null)
     {
         _preferences = store;
         _dataFolder = folder;
+        settings = fileSettings;
     }
 }

@@ -64,7 +64,7 @@ public sealed class UpgradePopup : ViewScript
     public void OfferAttack()
     {
         var level = RSPlayerData.attack + 1;
-        Offer(attackPrice, "attack-x", "Attack: {0}", level, AttackIcons(), level);
+        Offer(attackPrice, LocalizationManager.GetLocalizedValue("attack-x", "Attack: {0}", true), level, AttackIcons(), level);
         upgradesScript?.SetupAttack(level);
         offerAttack = true;
     }
@@ -72,7 +72,7 @@ public sealed class UpgradePopup : ViewScript
     public void OfferDefense()
     {
         var level = RSPlayerData.defense + 1;
-        Offer(defensePrice, "defense-x", "Defense: {0}", level, UpgradeScreen.view?.defenseSprites, level);
+        Offer(defensePrice, LocalizationManager.GetLocalizedValue("defense-x", "Defense: {0}", true), level, UpgradeScreen.view?.defenseSprites, level);
         upgradesScript?.SetupDefense(RSPlayerData.defense);
         offerAttack = false;
     }
@@ -80,12 +80,12 @@ public sealed class UpgradePopup : ViewScript
     static List<Texture>? AttackIcons() =>
         TarvelSauce.GetPlayerCohort() != Counter187 ? UpgradeScreen.view?.attackSpritesThreeIncremental : UpgradeScreen.view?.attackSprites;
 
-    void Offer(int price, string key, string fallback, int shownLevel, List<Texture>? icons, int icon)
+    void Offer(int price, string label, int shownLevel, List<Texture>? icons, int icon)
     {
         if (upgradeButton == null) return;
         if (upgradeButton.priceText != null) upgradeButton.priceText.text = price.ToString(CultureInfo.InvariantCulture);
         if (upgradeButton.buttonText != null)
-            upgradeButton.buttonText.text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetLocalizedValue(key, fallback, true), shownLevel);
+            upgradeButton.buttonText.text = string.Format(CultureInfo.InvariantCulture, label, shownLevel);
         if (upgradeButton.image != null && icons is { Count: > 0 }) upgradeButton.image.texture = icons[Math.Clamp(icon, 0, icons.Count - 1)];
     }
 

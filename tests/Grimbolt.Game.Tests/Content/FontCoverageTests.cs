@@ -36,6 +36,25 @@ public class FontCoverageTests
             + string.Join(", ", missing.Select(m => $"U+{m.Key:X4} '{char.ConvertFromUtf32(m.Key)}' in {m.Value}")));
     }
 
+    public static TheoryData<string> Languages => [.. Localization.Languages.Select(l => l.Code)];
+
+    /// <summary>Each language of the text table draws whole: simplified and traditional Chinese, Japanese, Korean, Cyrillic, Latin.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_game_font_draws_every_text_of_each_language(string language)
+    {
+        var root = ContentStore.FindContentRoot();
+        var font = new ContentStore(root, GameAssembly.Assembly).Load<Font>(Font.DefaultPath)!;
+        var texts = LocalDBSources.ReadTexts(Path.Combine(root, LocalDB.PackageFolder));
+
+        var missing = (from t in texts
+                       from rune in t.Get(language).EnumerateRunes()
+                       where !Rune.IsControl(rune) && !font.HasGlyph(rune.Value)
+                       select $"U+{rune.Value:X4} '{rune}' in {t.key}").Distinct().ToList();
+        Assert.True(missing.Count == 0, language + ": not in the font (run tools/fonts/make_font_subset.py): " + string.Join(", ", missing));
+        Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t.Get(language)), t.key + " has no " + language + " text"));
+    }
+
     static IEnumerable<string> JsonStrings(JsonElement element)
     {
         switch (element.ValueKind)

@@ -25,7 +25,7 @@ public sealed class GameFlowTests
         Assert.Equal(GameState.mainMenu, game.State);
         Assert.True(RunningGame.Shown(MainScreen.view) && RunningGame.Shown(GameScreen.view));
         Assert.False(RunningGame.Shown(GameOverScreen.view) || RunningGame.Shown(LevelCompletedScreen.view) || RunningGame.Shown(ReviveScreen.view));
-        Assert.Equal("Level 1", GameScreen.view.levelLabel.text);
+        Assert.Equal("LEVEL 1", GameScreen.view.levelLabel.text);
         Assert.Equal(60, game.Scene.Time.targetFrameRate);
         Assert.Contains("Current cohort:", log.Lines);
         game.WaitForCrowd();
@@ -101,7 +101,7 @@ public sealed class GameFlowTests
         game.Drag();
         Assert.Equal(GameState.mainMenu, game.State);
         Assert.False(RunningGame.Shown(LevelCompletedScreen.view));
-        Assert.Equal("Level 2", GameScreen.view.levelLabel.text);
+        Assert.Equal("LEVEL 2", GameScreen.view.levelLabel.text);
         Assert.False(LevelEndManager.instance.levelCompleted);
 
         game.WaitForCrowd();
@@ -259,13 +259,13 @@ public sealed class GameFlowTests
     {
         using var game = new RunningGame(savedProgress: p => p.SetInt("level", 4));
         game.Host.Frame();
-        Assert.Equal("Level 5", GameScreen.view.levelLabel.text);
+        Assert.Equal("LEVEL 5", GameScreen.view.levelLabel.text);
 
         game.Game.ContinueButtonTapped();
         game.Host.Frame();
 
         Assert.Equal(5, RSPlayerData.levelIndex);
-        Assert.Equal("Level 6", GameScreen.view.levelLabel.text);
+        Assert.Equal("LEVEL 6", GameScreen.view.levelLabel.text);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class RSPlayerDataTests : IDisposable
         Assert.Equal(1, RSPlayerData.levelNumber);
         Assert.Equal(0, RSPlayerData.coins);
         Assert.Equal(0.6f, RSPlayerData.successRatio);
-        Assert.Equal("You", RSPlayerData.username);
+        Assert.Equal("You", RSPlayerData.username, ignoreCase: true);
         Assert.Equal(1f, RSPlayerData.upgradeBoost);
     }
 

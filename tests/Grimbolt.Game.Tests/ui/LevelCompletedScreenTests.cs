@@ -47,7 +47,7 @@ public sealed class LevelCompletedScreenTests
         game.Host.RunFor(0.62f);
         Assert.True(RunningGame.Shown(Screen));
         Assert.False(Screen.bonusRV!.parent.activeSelf);
-        Assert.Equal("Level 1 completed", Screen.levelText!.text);
+        Assert.Equal("LEVEL 1 COMPLETED", Screen.levelText!.text);
         Assert.Equal("+21", Screen._collectedCoinsText!.text.text);
         Assert.False(RunningGame.Shown(GameScreen.view));
         Assert.Equal(1, RSPlayerData.levelIndex);
@@ -132,7 +132,7 @@ public sealed class LevelCompletedScreenTests
         Assert.Equal(GameState.mainMenu, game.State);
         Assert.True(RunningGame.Shown(MainScreen.view));
         Assert.False(RunningGame.Shown(Screen));
-        Assert.Equal("Level 2", GameScreen.view.levelLabel.text);
+        Assert.Equal("LEVEL 2", GameScreen.view.levelLabel.text);
     }
 
     [Fact]

@@ -8,18 +8,19 @@ public sealed class MainScreenTests
     [Theory]
     [InlineData(0, "")]
     [InlineData(4, "")]
-    [InlineData(9, "Boss Level")]
-    [InlineData(10, "World 2")]
+    [InlineData(9, "BOSS LEVEL")]
+    [InlineData(10, "WORLD 2")]
     [InlineData(11, "")]
-    [InlineData(14, "Bonus Level")]
-    [InlineData(19, "Boss Level")]
-    [InlineData(20, "World 3")]
-    [InlineData(24, "Bonus Level")]
+    [InlineData(14, "BONUS LEVEL")]
+    [InlineData(19, "BOSS LEVEL")]
+    [InlineData(20, "WORLD 3")]
+    [InlineData(24, "BONUS LEVEL")]
     public void The_level_banner_names_worlds_bosses_and_bonus_levels(int levelIndex, string label) =>
-        Assert.Equal(label, MainScreen.LevelInfoLabel(levelIndex, 10));
+        // Upper-cased by the text table when a game's is open, as given without one.
+        Assert.Equal(label, MainScreen.LevelInfoLabel(levelIndex, 10), ignoreCase: true);
 
     [Theory]
-    [InlineData(9, true, "Boss Level")]
+    [InlineData(9, true, "BOSS LEVEL")]
     [InlineData(3, false, "")]
     public void Showing_it_shows_the_banner_only_with_a_label(int levelIndex, bool banner, string label)
     {

@@ -45,7 +45,7 @@ public sealed class UpgradeScreenTests
             Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), Attack.priceText.text);
             Assert.Equal(offer == Offer.RedPrice, Attack.priceText.color != Color.white);
         }
-        Assert.Equal(offer == Offer.Maxed ? "Level 44" : "Level 4", Attack.levelText!.text);
+        Assert.Equal(offer == Offer.Maxed ? "LEVEL 44" : "LEVEL 4", Attack.levelText!.text);
         var icons = UpgradeScreen.view.attackSpritesThreeIncremental;
         Assert.Same(icons[offer == Offer.Maxed ? 44 : 4], Attack.image!.texture);
     }
@@ -61,7 +61,7 @@ public sealed class UpgradeScreenTests
         Assert.Equal(1, RSPlayerData.attack);
         Assert.Equal(10, RSPlayerData.coins);
         Assert.Equal(1, game.Boot.preferences.GetInt("showUpgrade"));
-        Assert.Equal("Level 2", Attack.levelText!.text);
+        Assert.Equal("LEVEL 2", Attack.levelText!.text);
         Assert.False(Attack.button.IsInteractable());
     }
 
