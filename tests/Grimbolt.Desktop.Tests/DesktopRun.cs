@@ -34,6 +34,9 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>A simulator command that draws, e.g. <c>worlds --out DIR</c>.</summary>
+    public static (int ExitCode, string Output) Sim(DisplayServer display, params string[] args) => Run(display, "Grimbolt.Sim.dll", args);
+
     /// <summary>A simulator command that needs no display, e.g. <c>campaign --levels 0-0</c>.</summary>
     public static (int ExitCode, string Output) Sim(params string[] args) => Run(null, "Grimbolt.Sim.dll", args);
 

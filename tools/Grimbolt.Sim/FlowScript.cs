@@ -120,9 +120,10 @@ static class FlowScript
         run.Step("key room", RSGameManager.instance.state, UpgradeScreen.view, GameScreen.view);
     }
 
-    /// <summary>Main screen, a level lost without a video to revive it, the game over and the restart.</summary>
+    /// <summary>Main screen, the settings and the no-ads offer, a level lost without a video to revive it, the game over and the restart.</summary>
     public static void LoseRestart(FlowRun run, Action<string>? shot = null)
     {
+        SettingsAndNoAds(run, shot);
         MainScreenAndLevel(run, shot);
         LoseLevel(run);
         run.RunUntil(() => GameOverScreen.view.active, 1.5f, "no game over");
@@ -140,6 +141,35 @@ static class FlowScript
         run.Step(which + "level", GameState.game, GameScreen.view);
         run.RunFor(2f);
         shot?.Invoke(which.Trim() + (which.Length > 0 ? "-" : "") + "level");
+    }
+
+    /// <summary>The gear opens the settings; a switch switches and back; the no-ads offer opens and closes; Escape closes the settings.</summary>
+    static void SettingsAndNoAds(FlowRun run, Action<string>? shot)
+    {
+        run.RunUntil(() => MainScreen.view.active && LevelManager.instance.goodGuys.Count > 0, 2f, "no main screen");
+        run.RunFor(1f);
+        run.Tap(MainScreen.view.settingsButton!.GetComponent<Platform.Button>()!);
+        if (!SettingsView.view.active) throw new FlowFailure("the gear opened no settings");
+        run.Step("settings", GameState.mainMenu, MainScreen.view, GameScreen.view);
+        run.RunFor(0.6f);
+        shot?.Invoke("settings");
+        var card = SettingsView.view.container!.transform.Find("Card")!;
+        Platform.Button Control(Platform.Transform parent, string path) => parent.Find(path)!.gameObject.GetComponent<Platform.Button>()!;
+        var sound = SettingsView.view.soundOn;
+        run.Tap(Control(card, "Sound"));
+        if (SettingsView.view.soundOn == sound) throw new FlowFailure("the sound switch did not switch");
+        run.Tap(Control(card, "Sound"));
+        run.Tap(Control(card, "NoAdsButton"));
+        if (!NoAdsPopup.view.active) throw new FlowFailure("no no-ads offer");
+        run.RunFor(0.6f);
+        shot?.Invoke("no-ads");
+        run.Tap(Control(NoAdsPopup.view.container!.transform, "Card/CloseButton"));
+        if (NoAdsPopup.view.active) throw new FlowFailure("the no-ads offer did not close");
+        run.Host.Scene.Input.SetKey(Platform.Key.Escape, true);
+        run.Frame();
+        run.Host.Scene.Input.SetKey(Platform.Key.Escape, false);
+        run.Frame();
+        if (SettingsView.view.active) throw new FlowFailure("Escape did not close the settings");
     }
 
     /// <summary>The crowd is wiped out (where it stands, out of any hole).</summary>

@@ -66,8 +66,10 @@ public sealed class ThemeManager : Component
         _grass?.SetTexture("_MainTex", themeData.GrassTexture);
         _bush?.SetTexture("_MainTex", themeData.BushTexture);
         _backgroundFloor?.SetTexture("_MainTex", themeData.BGTexture);
-        // The terrain was reset under the last look: a look without grass takes its tufts away.
+        // The terrain was reset under the last look: a look without grass takes its tufts away,
+        // another repaints them.
         if (themeData.BushTexture == null) ClippableTerrain.instance?.ClearGrass();
+        else ClippableTerrain.instance?.PaintGrass(themeData.BushTexture, themeData.Bush);
 
         // 7.
         Log.Info("---- Set Theme:" + themeData.name + " ----");

@@ -79,6 +79,12 @@ public sealed class ClippableTerrain : Component
         foreach (var block in _blocks) block?.ClearGrass();
     }
 
+    /// <summary>Gives every tuft the look of another world.</summary>
+    public void PaintGrass(Texture texture, Color color)
+    {
+        foreach (var block in _blocks) block?.PaintGrass(texture, color);
+    }
+
     /// <summary>Rebuilds every block as a full square.</summary>
     public void ResetBlocks()
     {

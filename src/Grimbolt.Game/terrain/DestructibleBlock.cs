@@ -269,14 +269,33 @@ public sealed class DestructibleBlock : Component
 
     void PlaceBush(int index, Vector3 position)
     {
+        Transform bush;
         if (index < _bushes.Count && !_bushes[index].gameObject.destroyed)
         {
-            _bushes[index].position = position;
-            return;
+            bush = _bushes[index];
+            bush.position = position;
         }
-        var bush = Instantiate(_bushPrefab!, position, Quaternion.Identity, transform).transform;
-        if (index < _bushes.Count) _bushes[index] = bush;
-        else _bushes.Add(bush);
+        else
+        {
+            bush = Instantiate(_bushPrefab!, position, Quaternion.Identity, transform).transform;
+            if (index < _bushes.Count) _bushes[index] = bush;
+            else _bushes.Add(bush);
+        }
+        // The tuft takes the world's look: a flower in the meadow, a crystal among the rocks.
+        if (ThemeManager.instance?.themeData is { BushTexture: { } texture } look) Paint(bush, texture, look.Bush);
+    }
+
+    /// <summary>Gives the block's tufts another look (the world changed since they grew).</summary>
+    public void PaintGrass(Texture texture, Color color)
+    {
+        foreach (var bush in _bushes) Paint(bush, texture, color);
+    }
+
+    static void Paint(Transform bush, Texture texture, Color color)
+    {
+        if (bush.gameObject.GetComponent<SpriteRenderer>() is not { } sprite) return;
+        sprite.texture = texture;
+        sprite.color = color;
     }
 
     static void EnsureCapacity(int vertexCount)

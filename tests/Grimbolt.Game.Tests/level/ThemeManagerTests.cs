@@ -67,4 +67,22 @@ public sealed class ThemeManagerTests
         Assert.Null(ThemeManager.instance.themeData!.BushTexture);
         Assert.Equal(0, Tufts());
     }
+
+    /// <summary>The tufts along dug edges are the world's own: flowers in the meadow, crystals among the rocks, in the world's colour.</summary>
+    [Theory]
+    [InlineData(0, "Textures/Tuft")]
+    [InlineData(50, "Textures/Flower")]
+    [InlineData(60, "Textures/Crystal")]
+    public void The_tufts_along_dug_edges_take_the_worlds_look(int level, string texture)
+    {
+        using var rig = new LevelRig();
+        rig.Clear();
+
+        rig.Build(level);
+
+        var look = ThemeManager.instance.themeData!;
+        var tufts = rig.Scene.FindAll<SpriteRenderer>().Where(s => s.name == "Bush" && !s.gameObject.destroyed).ToList();
+        Assert.NotEmpty(tufts);
+        Assert.All(tufts, t => Assert.Equal((rig.Scene.Content.Load<Texture>(texture), look.Bush), (t.texture, t.color)));
+    }
 }
