@@ -55,6 +55,29 @@ public sealed class CourseView
         foreach (var hole in scene.FindAll<HoleScript>()) AddDanger(hole.gameObject);
         foreach (var pit in scene.FindAll<DeathZone>()) AddDanger(pit.gameObject);
         foreach (var block in scene.FindAll<NumberedBlock>()) AddDanger(block.gameObject);
+        foreach (var killer in scene.FindAll<ObstacleKiller>()) AddSweep(scene, killer.Obstacle);
+    }
+
+    /// <summary>
+    /// Everywhere a killing part can reach, as a player reads it: a blade on a rail sweeps the
+    /// whole rail, a turning blade the circle of its arm, a still one its own outline.
+    /// </summary>
+    void AddSweep(Scene scene, InteractableObstacle killer)
+    {
+        var centre = killer.Body.position;
+        var reach = Vector2.Zero;
+        foreach (var collider in killer.GetComponentsInChildren<Collider2D>())
+        {
+            if (collider.isTrigger) continue;
+            var b = collider.bounds;
+            reach = Vector2.Max(reach, Vector2.Max(Vector2.Abs(Planar(b.min) - centre), Vector2.Abs(Planar(b.max) - centre)));
+        }
+        if (killer.GetComponent<ObstacleRotator>() is { } turning && turning._degreesPerSecond != 0f) reach = new Vector2(reach.Length());
+        var area = new Area(centre - reach, centre + reach);
+        foreach (var mover in scene.FindAll<ObstacleMover>())
+            if (mover._obstacle == killer)
+                area = new Area(Vector2.Min(mover.StartPos, mover.EndPos) - reach, Vector2.Max(mover.StartPos, mover.EndPos) + reach);
+        if (Camera!.IsVisible(Bounds.FromMinMax(new Vector3(area.Min, 0f), new Vector3(area.Max, 0f)))) Dangers.Add(area);
     }
 
     /// <summary>Whether uncut terrain covers a point of the course (the grass the player sees).</summary>

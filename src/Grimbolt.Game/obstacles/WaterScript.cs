@@ -18,6 +18,8 @@ public sealed class WaterScript : Component
     public ParticleSystem? party;
     public Collider2D? collider2D;
 
+    [Transient] readonly List<Collider2D> _inside = [];
+
     /// <summary>Places a pool at <paramref name="pos"/>, sized by <paramref name="dist"/>, and starts it.</summary>
     public void Init(Vector3 pos, float dist)
     {
@@ -70,10 +72,18 @@ public sealed class WaterScript : Component
         if (model != null) model.localScale = new Vector3(xy, xy, Depth);
     }
 
-    /// <summary>The full pool drowns the enemies in it.</summary>
-    protected override void OnTriggerEnter2D(Collider2D other)
+    /// <summary>While the pool is full, each physics step, its water drowns the enemies in it.</summary>
+    protected override void FixedUpdate()
     {
-        var owner = other.attachedRigidbody?.gameObject ?? other.gameObject;
-        if (owner.GetComponent<GuyController>() is { IsGood: false, IsBoss: false } guy) guy.Die(true);
+        if (collider2D is not CircleCollider2D { isActiveAndEnabled: true } water) return;
+        var here = water.transform.position;
+        _inside.Clear();
+        scene.Physics.OverlapCircle(new Vector2(here.X, here.Y), water.radius * water.transform.lossyScale.X, _inside);
+        foreach (var other in _inside)
+        {
+            var owner = other.attachedRigidbody?.gameObject ?? other.gameObject;
+            if (owner.GetComponent<GuyController>() is { IsGood: false, IsBoss: false, IsDead: false } guy) guy.Die(true);
+        }
+        _inside.Clear();
     }
 }

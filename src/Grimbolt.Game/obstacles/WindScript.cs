@@ -16,6 +16,8 @@ public sealed class WindScript : Component
     public Vector3 move;
     public float speed = 4f;
 
+    [Transient] readonly List<Collider2D> _inside = [];
+
     /// <summary>Places the gust between the two guys and starts it.</summary>
     public void Init(GuyController goodGuy, GuyController badGuy)
     {
@@ -29,19 +31,29 @@ public sealed class WindScript : Component
 
     protected override void Update() => transform.position += move * (Time.deltaTime * speed);
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    // Everything inside the gust, each physics step (sleeping bodies too).
+    protected override void FixedUpdate()
     {
-        var owner = other.attachedRigidbody?.gameObject ?? other.gameObject;
-        var guy = owner.GetComponent<GuyController>();
-        if (guy is { IsGood: true }) return;
-        if (other.attachedRigidbody is { } body)
+        if (GetComponent<CircleCollider2D>() is not { } area) return;
+        var here = transform.position;
+        var centre = new Vector2(here.X, here.Y);
+        _inside.Clear();
+        scene.Physics.OverlapCircle(centre, area.radius * transform.lossyScale.X, _inside);
+        foreach (var other in _inside)
         {
-            var here = transform.position;
-            var d = body.position - new Vector2(here.X, here.Y);
-            var distance = d.Length();
-            if (distance > 1e-4f) body.AddForce(d / distance * (Strength / distance), ForceMode2D.Impulse);
+            if (other == area) continue;
+            var owner = other.attachedRigidbody?.gameObject ?? other.gameObject;
+            var guy = owner.GetComponent<GuyController>();
+            if (guy is { IsGood: true }) continue;
+            if (other.attachedRigidbody is { bodyType: RigidbodyType2D.Dynamic } body)
+            {
+                var d = body.position - centre;
+                var distance = d.Length();
+                if (distance > 1e-4f) body.AddForce(d / distance * (Strength / distance), ForceMode2D.Impulse);
+            }
+            if (guy is { state: GuyState.RunningToTargetGuy }) guy.StopCharge();
         }
-        if (guy is { state: GuyState.RunningToTargetGuy }) guy.StopCharge();
+        _inside.Clear();
     }
 
     IEnumerator Gust()

@@ -145,22 +145,32 @@ public sealed class Rigidbody2D : Component
     {
         get
         {
-            if (Body != null) return Body.Position.ToNumerics();
+            if (Synced() is { } body) return body.Position.ToNumerics();
             var p = transform.position;
             return new Vector2(p.X, p.Y);
         }
-        set => Teleport(value.ToAether(), Body?.Rotation ?? Planar.Angle(transform.rotation));
+        set => Teleport(value.ToAether(), Synced()?.Rotation ?? Planar.Angle(transform.rotation));
     }
 
     /// <summary>The body's angle in degrees (not wrapped); setting it turns body and transform at once.</summary>
     public float rotation
     {
-        get => (Body?.Rotation ?? Planar.Angle(transform.rotation)) * Planar.Rad2Deg;
+        get => (Synced()?.Rotation ?? Planar.Angle(transform.rotation)) * Planar.Rad2Deg;
         set
         {
             var p = transform.position;
-            Teleport(Body?.Position ?? new AVector2(p.X, p.Y), value * Planar.Deg2Rad);
+            Teleport(Synced()?.Position ?? new AVector2(p.X, p.Y), value * Planar.Deg2Rad);
         }
+    }
+
+    /// <summary>
+    /// The body, first brought to its transform if the game (or a parent) moved that since the
+    /// last step: a body placed with its section and turned before the next step stays there.
+    /// </summary>
+    Body? Synced()
+    {
+        if (Body != null && transform.ChangeStamp != Stamp) FollowTransform(Body);
+        return Body;
     }
 
     /// <summary>A force acts during the next physics step; an impulse changes the velocity now.</summary>

@@ -33,6 +33,30 @@ public class TransformSyncTests
     }
 
     [Fact]
+    public void A_body_turned_or_read_after_its_parent_moved_stays_where_the_parent_took_it()
+    {
+        using var h = new PhysicsHarness();
+        var section = h.Scene.CreateObject("section");
+        var bar = h.Scene.CreateObject("bar", section.transform);
+        bar.transform.localPosition = new Vector3(1f, 2f, 0f);
+        var body = bar.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        bar.AddComponent<BoxCollider2D>();
+
+        // Placed by the level builder, then set up before any physics step.
+        section.transform.position = new Vector3(0f, 40f, 0f);
+        Assert.Equal(new Vector2(1f, 42f), body.position);
+        body.rotation = 30f;
+        Assert.Equal(new Vector3(1f, 42f, 0f), bar.transform.position);
+
+        section.transform.position = new Vector3(0f, 50f, 0f);
+        body.position = new Vector2(3f, 52f);
+        Assert.Equal(30f, body.rotation, 1e-3f);
+        h.Steps(1);
+        Assert.Equal(new Vector3(3f, 52f, 0f), bar.transform.position);
+    }
+
+    [Fact]
     public void Setting_the_body_pose_moves_the_transform_at_once_and_rotation_follows_angular_velocity()
     {
         using var h = new PhysicsHarness();

@@ -173,7 +173,7 @@ static class SectionBuilder
                 return entry.Words.Count > 1
                     ? new JsonObject { ["prefab"] = entry.Words[1], ["name"] = entry.Words[0], ["position"] = at }
                     : new JsonObject { ["name"] = entry.Words[0], ["position"] = at };
-            default: throw new FormatException($"{layout.File}:{entry.Line}: unknown kind '{entry.Kind}'");
+            default: return ObstaclePieces.Build(layout, entry, patch);
         }
     }
 
