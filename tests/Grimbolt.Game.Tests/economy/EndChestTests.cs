@@ -93,3 +93,57 @@ public sealed class EndChestTests
         Assert.Equal(7, game.Boot.preferences.GetInt("Tarvel_Last_Collected_Key_Level"));
     }
 }
+
+/// <summary>The chest and the key on the course, touched by a guy of the running game.</summary>
+public sealed class CourseChestAndKeyTests
+{
+    static GameObject Place(RunningGame game, string prefab, System.Numerics.Vector3 at) =>
+        game.Scene.Instantiate(game.Scene.Content.RequirePrefab(prefab), at, System.Numerics.Quaternion.Identity);
+
+    static void GuyAt(RunningGame game, System.Numerics.Vector3 at)
+    {
+        var guy = LevelManager.instance.AddGoodGuy(at, GoodGuyType.GoodGuy);
+        guy.SetLevels(0, 0, 0);
+        guy.ResetGuy();
+        game.Host.Frames(10);
+    }
+
+    [Fact]
+    public void A_chest_bursts_open_at_the_first_guy_and_pays_the_end_reward_once()
+    {
+        using var game = new RunningGame();
+        game.StartRun();
+        var at = new System.Numerics.Vector3(0, LevelManager.instance.goodGuys[0].transform.position.Y + 3f, 0);
+        var chest = Place(game, "Level/Props/Chest", at).GetComponent<Chest>()!;
+        var coins = RSPlayerData.coins;
+        GuyAt(game, at);
+        Assert.True(chest._opened);
+        var paid = RSGameGlobals.GetNewBalancingEndReward(RSPlayerData.levelIndex + 1);
+        Assert.Equal(coins + paid, RSPlayerData.coins);
+        GuyAt(game, at);
+        Assert.Equal(coins + paid, RSPlayerData.coins);
+        game.Host.RunFor(1f);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, chest._top!.localRotation);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void A_key_lies_there_only_when_due_and_is_taken_once(int levelIndex, bool there)
+    {
+        using var game = new RunningGame("ChestRoom", store =>
+        {
+            store.SetInt("level", levelIndex);
+            store.SetInt("Tarvel_Last_Collected_Key_Level", 1);
+        });
+        game.StartRun();
+        var at = new System.Numerics.Vector3(0, LevelManager.instance.goodGuys[0].transform.position.Y + 3f, 0);
+        var key = Place(game, "Level/Props/Key", at);
+        game.Host.Frame();
+        Assert.Equal(there, key.activeSelf);
+        GuyAt(game, at);
+        GuyAt(game, at);
+        Assert.Equal(there ? 1 : 0, ChestRoomKeysManager.Instance.CurrentKeys);
+        Assert.Equal(there ? levelIndex : 1, ChestRoomKeysManager.Instance.LastKeyLevel);
+    }
+}
