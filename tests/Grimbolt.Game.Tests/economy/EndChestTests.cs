@@ -145,5 +145,10 @@ public sealed class CourseChestAndKeyTests
         GuyAt(game, at);
         Assert.Equal(there ? 1 : 0, ChestRoomKeysManager.Instance.CurrentKeys);
         Assert.Equal(there ? levelIndex : 1, ChestRoomKeysManager.Instance.LastKeyLevel);
+        // The key counter shows the keys held, lit, for a while.
+        var counter = game.Scene.FindFirst<KeyCanvas>()!;
+        Assert.Equal(there, counter.Root!.activeSelf);
+        Assert.Equal(there, counter.EnableKeys[0].activeSelf);
+        Assert.False(counter.EnableKeys[1].activeSelf);
     }
 }
