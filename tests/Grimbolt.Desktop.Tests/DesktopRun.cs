@@ -37,6 +37,10 @@ static class DesktopRun
     /// <summary>A simulator command that draws, e.g. <c>worlds --out DIR</c>.</summary>
     public static (int ExitCode, string Output) Sim(DisplayServer display, params string[] args) => Run(display, "Grimbolt.Sim.dll", args);
 
+    /// <summary>The simulator's pictures of one family of sections from above: <c>sheet --out DIR --family NAME</c>.</summary>
+    public static (int ExitCode, string Output) Sheet(DisplayServer display, string family, string dir) =>
+        Run(display, "Grimbolt.Sim.dll", "sheet", "--out", dir, "--family", family);
+
     /// <summary>A simulator command that needs no display, e.g. <c>campaign --levels 0-0</c>.</summary>
     public static (int ExitCode, string Output) Sim(params string[] args) => Run(null, "Grimbolt.Sim.dll", args);
 

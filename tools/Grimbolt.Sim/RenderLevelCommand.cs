@@ -27,20 +27,8 @@ sealed class RenderLevelCommand : ISimCommand
 
         var data = Directory.CreateTempSubdirectory("grimbolt-render-level-").FullName;
         using var preferences = SqlitePreferences.Open(data);
-        GameStorage.Use(preferences, data);
-        var scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
-        scene.Random.Seed(1);
-        AdServices.Attach(new ScriptedAdProvider { Cohort = options.String("cohort") }, scene.MainThread);
-        RSPlayerData.Create(preferences, data, scene.Time);
-        scene.Instantiate(scene.Content.LoadPrefab("Level/LevelBuilder")!);
-        scene.Instantiate(scene.Content.LoadPrefab("Terrain/CourseGround")!);
-        var camera = CameraAndLight(scene);
-
-        LevelManager.instance.ClearLevel();
-        scene.Frame(0f);
-        RSRandom.SetSeed(levelIndex);
-        ThemeManager.instance.SetTheme(levelIndex);
-        LevelManager.instance.BuildLevel(levelIndex);
+        var (scene, camera) = Stage(preferences, data, options.String("cohort"));
+        Build(scene, levelIndex);
         AreaSpawner.instance.Spawn();
 
         var top = LevelManager.instance.finalZone!.transform.position.Y + BattleZone.Height / 2;
@@ -65,6 +53,29 @@ sealed class RenderLevelCommand : ISimCommand
         AdServices.Detach();
         Directory.Delete(data, recursive: true);
         return 0;
+    }
+
+    /// <summary>A scene holding the level builder and the course's ground on fresh progress in <paramref name="data"/>, with a camera and a sun.</summary>
+    internal static (Scene Scene, Camera Camera) Stage(SqlitePreferences preferences, string data, string? cohort)
+    {
+        GameStorage.Use(preferences, data);
+        var scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
+        scene.Random.Seed(1);
+        AdServices.Attach(new ScriptedAdProvider { Cohort = cohort }, scene.MainThread);
+        RSPlayerData.Create(preferences, data, scene.Time);
+        scene.Instantiate(scene.Content.LoadPrefab("Level/LevelBuilder")!);
+        scene.Instantiate(scene.Content.LoadPrefab("Terrain/CourseGround")!);
+        return (scene, CameraAndLight(scene));
+    }
+
+    /// <summary>Clears the level in the scene and builds level index <paramref name="levelIndex"/> as a play would.</summary>
+    internal static void Build(Scene scene, int levelIndex)
+    {
+        LevelManager.instance.ClearLevel();
+        scene.Frame(0f);
+        RSRandom.SetSeed(levelIndex);
+        ThemeManager.instance.SetTheme(levelIndex);
+        LevelManager.instance.BuildLevel(levelIndex);
     }
 
     static Camera CameraAndLight(Scene scene)
