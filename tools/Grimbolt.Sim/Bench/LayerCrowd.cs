@@ -46,6 +46,9 @@ sealed class LayerCrowd
         }
     }
 
+    /// <summary>The scene, for benches that add to the corridor.</summary>
+    public Scene Scene => _scene;
+
     /// <summary>One frame of exactly one physics step.</summary>
     public void Step() => _scene.Frame(Corridor.StepLength);
 
