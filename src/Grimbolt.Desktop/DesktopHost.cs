@@ -73,6 +73,8 @@ public static class DesktopHost
     {
 
         using var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60);
+        // The quality governor reads which device draws (a software renderer draws at Low).
+        scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;
         using var audio = DesktopAudio.Open(scene);
         scene.Haptics.device = new GamepadRumble();
         var input = new DesktopInput();

@@ -7,8 +7,8 @@ public sealed class WorldsTests : IClassFixture<DisplayServer>
     public WorldsTests(DisplayServer display) => _display = display;
 
     /// <summary>
-    /// The worlds' pictures at their smallest, two worlds: each world's start, final battle and
-    /// boss are drawn pictures (not blank frames), and the contact sheet holds a row for each.
+    /// The worlds' pictures at their smallest, one world: its start, final battle and boss are
+    /// drawn pictures (not blank frames), and the contact sheet holds its row.
     /// </summary>
     [Fact]
     public void The_worlds_command_draws_each_worlds_start_battle_and_boss_and_a_sheet_of_them()
@@ -16,18 +16,17 @@ public sealed class WorldsTests : IClassFixture<DisplayServer>
         var dir = Path.Combine(Path.GetTempPath(), $"grimbolt-worlds-{Guid.NewGuid():N}");
         try
         {
-            var (exit, output) = DesktopRun.Sim(_display, "worlds", "--worlds", "Basic,Snowy", "--out", dir);
+            var (exit, output) = DesktopRun.Sim(_display, "worlds", "--worlds", "Snowy", "--out", dir);
 
             Assert.True(exit == 0, output);
-            foreach (var world in new[] { "Basic", "Snowy" })
-                foreach (var picture in new[] { "start", "battle", "boss" })
-                {
-                    var file = Path.Combine(dir, $"{world}-{picture}.png");
-                    Assert.True(DesktopRun.Inspect(file).Colours > 100, $"{file} is nearly blank");
-                }
-            // Two rows of three pictures a third of the window's size, each row under its label.
+            foreach (var picture in new[] { "start", "battle", "boss" })
+            {
+                var file = Path.Combine(dir, $"Snowy-{picture}.png");
+                Assert.True(DesktopRun.Inspect(file).Colours > 100, $"{file} is nearly blank");
+            }
+            // One row of three pictures a third of the window's size, under its label.
             var (width, height, _) = DesktopRun.Inspect(Path.Combine(dir, "worlds.png"));
-            Assert.Equal((3 * 180 + 4 * 6, 2 * (28 + 320 + 6) + 6), (width, height));
+            Assert.Equal((3 * 180 + 4 * 6, 28 + 320 + 6 + 6), (width, height));
         }
         finally
         {

@@ -18,11 +18,17 @@ namespace Grimbolt.Sim;
 /// </summary>
 sealed class WorldsCommand : ISimCommand
 {
-    /// <summary>When the pictures are taken, in game seconds: after the first drag, after the final battle starts.</summary>
-    const float StartSeconds = 0.5f, BattleSeconds = 1.5f, BossSeconds = 2.5f;
+    /// <summary>When the pictures are taken, in game seconds: after the first drag, the start of the final battle, the crowd meeting the boss.</summary>
+    const float StartSeconds = 0.5f, BattleSeconds = 1.5f, BossSeconds = 0.4f;
+
+    /// <summary>How near the crowd's nearest guy is to the boss when they meet.</summary>
+    const float MeetingDistance = 2f;
+
+    /// <summary>Seeds tried for a level that is lost before its pictures are taken.</summary>
+    const int Seeds = 3;
 
     /// <summary>What a picture's moment counts from.</summary>
-    enum Moment { FirstDrag, FinalBattle }
+    enum Moment { FirstDrag, FinalBattle, BossMet }
 
     /// <summary>The most a level is played before its picture is taken anyway.</summary>
     const float MaxSeconds = 120f;
@@ -52,7 +58,7 @@ sealed class WorldsCommand : ISimCommand
             var battle = Path.Combine(dir, $"{world}-battle.png");
             var boss = Path.Combine(dir, $"{world}-boss.png");
             Play(window, first, (Moment.FirstDrag, StartSeconds, start), (Moment.FinalBattle, BattleSeconds, battle));
-            Play(window, first + RSGameGlobals.themeLevels - 1, (Moment.FinalBattle, BossSeconds, boss));
+            Play(window, first + RSGameGlobals.themeLevels - 1, (Moment.BossMet, BossSeconds, boss));
             rows.Add((world, [start, battle, boss]));
             Console.WriteLine($"worlds: {world}: wrote {start}, {battle}, {boss}");
         }
@@ -64,28 +70,51 @@ sealed class WorldsCommand : ISimCommand
 
     /// <summary>
     /// Plays the level with the autoplayer and takes the pictures asked for, in order, each this
-    /// many seconds after its moment (the first drag, the start of the final battle).
+    /// many seconds after its moment (the first drag, the start of the final battle, the crowd
+    /// meeting the boss). A level lost before its pictures is played again on the next seed.
     /// </summary>
     static void Play(SceneWindow window, int level, params (Moment From, float Seconds, string File)[] pictures)
     {
-        using var run = new LevelRun(level);
-        var manager = RSGameManager.instance;
-        float? battle = null;
-        Action finalBattle = () => battle = run.Host.Scene.Time.time;
-        manager.onFinalBattleStart += finalBattle;
-        var next = 0;
-        run.Play(MaxSeconds, scene =>
+        for (var seed = 1; seed <= Seeds; seed++)
         {
-            if (next >= pictures.Length || run.State == GameState.mainMenu) return;
-            var since = pictures[next].From == Moment.FirstDrag ? manager.startTime : battle;
-            var ended = run.State is GameState.levelCompleted or GameState.gameover;
-            if (!ended && (since == null || scene.Time.time - since < pictures[next].Seconds)) return;
-            window.Draw(scene, screenshot: pictures[next].File);
-            next++;
-        });
-        manager.onFinalBattleStart -= finalBattle;
-        // A level that ended before a picture's moment leaves its last frame for the rest.
-        for (; next < pictures.Length; next++) window.Draw(run.Host.Scene, screenshot: pictures[next].File);
+            using var run = new LevelRun(level, seed: seed);
+            var manager = RSGameManager.instance;
+            float? battle = null, met = null;
+            Action finalBattle = () => battle = run.Host.Scene.Time.time;
+            manager.onFinalBattleStart += finalBattle;
+            var next = 0;
+            var result = run.Play(MaxSeconds, scene =>
+            {
+                if (next >= pictures.Length || run.State == GameState.mainMenu) return;
+                met ??= BossMet() ? scene.Time.time : null;
+                var since = pictures[next].From switch
+                {
+                    Moment.FirstDrag => manager.startTime,
+                    Moment.FinalBattle => battle,
+                    _ => met,
+                };
+                if (since == null || scene.Time.time - since < pictures[next].Seconds) return;
+                window.Draw(scene, screenshot: pictures[next].File);
+                next++;
+            });
+            manager.onFinalBattleStart -= finalBattle;
+            if (next == pictures.Length) return;
+            if (result.Outcome != PlayOutcome.lost || seed == Seeds)
+            {
+                // A level that ended before a picture's moment leaves its last frame for the rest.
+                for (; next < pictures.Length; next++) window.Draw(run.Host.Scene, screenshot: pictures[next].File);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Some guy of the crowd stands close to the boss.</summary>
+    static bool BossMet()
+    {
+        var levels = LevelManager.instance;
+        if (levels.badGuys.Find(g => g.IsBoss && !g.IsDead) is not { } boss) return false;
+        var at = boss.transform.position;
+        return levels.goodGuys.Exists(g => !g.IsDead && Vector3.Distance(g.transform.position, at) < MeetingDistance);
     }
 
     /// <summary>One picture of the rows: each world's name, then its pictures side by side, shrunk.</summary>

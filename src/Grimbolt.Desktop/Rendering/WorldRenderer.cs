@@ -27,6 +27,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly WorldTextDrawer _texts;
     readonly SceneSnapshot _snapshot = new();
+    QualityPreset _quality = QualityPreset.All[0];
     readonly BakedMeshes _baked = new();
     readonly List<CameraView> _views = [];
     readonly List<CameraView> _overUI = [];
@@ -66,6 +67,7 @@ sealed unsafe class WorldRenderer : IDisposable
         _frame++;
         DrawCalls = 0;
         _snapshot.Take(scene);
+        _quality = scene.RenderSettings.quality;
         Rlgl.DrawRenderBatchActive();
         PrepareViews(scene, picture);
         if (!FirstCoversPicture())
@@ -211,8 +213,8 @@ sealed unsafe class WorldRenderer : IDisposable
             var model = renderer.transform.localToWorldMatrix;
             var depth = _view.Depth(bounds.center);
             // Round parts seen small get fewer sides, as many as their outline on screen needs.
-            mesh = MeshFactory.ForScreen(mesh, LargestScale(model) * _view.PixelsPerUnit(depth));
-            if (renderer.castShadows) AddShadow(disc, bounds);
+            mesh = MeshFactory.ForScreen(mesh, LargestScale(model) * _view.PixelsPerUnit(depth) * _quality.figureDetail);
+            if (renderer.castShadows && _quality.shadows) AddShadow(disc, bounds);
 
             var material = renderer.sharedMaterial;
             var color = material?.color ?? PlatformColor.white;

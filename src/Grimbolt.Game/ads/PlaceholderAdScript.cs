@@ -50,15 +50,17 @@ public sealed class PlaceholderAdScript : Component
     {
         var rewarded = shown.kind == PlaceholderAdKind.RewardedVideo;
         var seconds = (int)MathF.Ceiling(shown.secondsLeft);
-        Set(_title, rewarded ? "Rewarded video" : "Advertisement");
+        Set(_title, rewarded ? Text("ad-rewarded", "Rewarded video") : Text("ad-advertisement", "Advertisement"));
         Set(_message, rewarded
-            ? "A video advertisement would play here. This screen stands in for it: stay to the end for the reward."
-            : "An advertisement would show here. This screen stands in for it.");
+            ? Text("ad-stands-in-rewarded", "A video advertisement would play here. This screen stands in for it: stay to the end for the reward.")
+            : Text("ad-stands-in", "An advertisement would show here. This screen stands in for it."));
         Set(_countdown, rewarded
-            ? seconds > 0 ? string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds} s") : "Reward earned"
-            : string.Create(CultureInfo.InvariantCulture, $"Closes in {seconds} s"));
-        Set(_close, rewarded && seconds > 0 ? "Skip" : "Close");
+            ? seconds > 0 ? string.Format(CultureInfo.InvariantCulture, Text("ad-reward-in", "Reward in {0} s"), seconds) : Text("ad-reward-earned", "Reward earned")
+            : string.Format(CultureInfo.InvariantCulture, Text("ad-closes-in", "Closes in {0} s"), seconds));
+        Set(_close, rewarded && seconds > 0 ? Text("ad-skip", "Skip") : Text("close", "Close"));
     }
+
+    static string Text(string key, string english) => LocalizationManager.GetLocalizedValue(key, english, false);
 
     static void Set(Text? text, string value)
     {

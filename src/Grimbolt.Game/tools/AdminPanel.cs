@@ -12,6 +12,9 @@ public sealed class AdminPanel : Component
     /// <summary>Hides the interface for clean captures.</summary>
     public bool hideInterface;
 
+    /// <summary>The frame-rate readout switch.</summary>
+    public bool showFps;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -12,6 +12,9 @@ public sealed class Light : Component
     public Color color { get; set; } = Color.white;
     public float intensity { get; set; } = 1f;
 
+    /// <summary>Whether the light casts shadows ("Hard") or none.</summary>
+    public LightShadows shadows { get; set; } = LightShadows.Hard;
+
     /// <summary>The unit direction the light travels in, in world space.</summary>
     public Vector3 direction => Vector3.Normalize(transform.forward);
 
@@ -23,3 +26,5 @@ public sealed class Light : Component
         return null;
     }
 }
+
+public enum LightShadows { None, Hard }

@@ -152,6 +152,22 @@ public sealed class ObstacleBehaviourTests
         Assert.Equal(x, slider.position.X);
     }
 
+    [Fact]
+    public void A_spring_pad_springs_up_under_the_first_guy_and_stays_up()
+    {
+        using var scene = new EndingScene(ObstacleContent.Templates());
+        var pad = scene.Spawn("Obstacles/Jumper", new Vector2(0f, 2f));
+        var lid = pad.transform.Find("Lid")!;
+        scene.Frames(10);
+        Assert.Equal(-0.06f, lid.localPosition.Z, 1e-4f);
+
+        scene.Guy(new Vector2(0f, 0f), velocity: new Vector2(0f, 5f));
+        scene.Frames(40);
+        Assert.Equal(-0.6f, lid.localPosition.Z, 1e-4f);
+        scene.Frames(40);
+        Assert.Equal(-0.6f, lid.localPosition.Z, 1e-4f);
+    }
+
     [Theory]
     [InlineData(90f, 15, 176, 486, 32)]
     [InlineData(45f, 8, 106, 276, 18)]

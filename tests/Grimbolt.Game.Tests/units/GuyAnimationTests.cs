@@ -51,7 +51,10 @@ public sealed class GuyAnimationTests : IDisposable
 
     Rig NewRig(Quality quality = Quality.High)
     {
-        _scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>().quality = quality;
+        // The governor switched off keeps the quality given: it reads no stored choice.
+        var governor = _scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>();
+        governor.enabled = false;
+        governor.quality = quality;
         var root = _scene.Instantiate(_scene.Content.LoadPrefab("Rig")!);
         return new Rig(root, root.GetComponent<Rigidbody2D>()!, root.GetComponent<GuyAnimator>()!,
             root.transform.Find("Body")!, root.transform.Find("Body/Arm")!);

@@ -36,8 +36,9 @@ public sealed class GuyArena : IDisposable
         nodes.sectionParentNode = Scene.CreateObject("Sections", world.transform).transform;
         Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         Level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
-        // Animation at full rate, whatever quality an earlier scene left behind.
-        Scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>();
+        // Animation at full rate, whatever quality an earlier scene left behind: the governor is
+        // switched off, so it neither reads the stored quality nor sets the body style.
+        Scene.CreateObject("OptimizeFPS").AddComponent<OptimizeFPS>().enabled = false;
 
         var camera = Scene.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
