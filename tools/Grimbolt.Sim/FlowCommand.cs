@@ -9,13 +9,14 @@ namespace Grimbolt.Sim;
 sealed class FlowCommand : ISimCommand
 {
     public string Name => "flow";
-    public string Usage => "flow [--log]   the game loop through every screen, headless, checked at each step";
+    public string Usage => "flow [--cohort EndChest|ChestRoom] [--data DIR] [--log]   the game loop through every screen, headless, checked at each step (in DIR, kept, with its analytics.jsonl)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "log");
+        var options = new SimArgs(args, "log", "cohort", "data");
         Platform.Log.ConsoleEnabled = options.Has("log");
-        using var run = new FlowRun(FlowScript.FirstLevelIndex, FlowScript.FirstCoins);
+        var cohort = options.String("cohort");
+        using var run = new FlowRun(FlowScript.FirstLevelIndex, FlowScript.FirstCoins, cohort, options.String("data"), FlowScript.ProgressFor(cohort));
         try
         {
             FlowScript.WinUpgradeLoseRestart(run);

@@ -15,21 +15,28 @@ sealed class FlowRun : IDisposable
 {
     const float LevelSeconds = 180f;
 
-    readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-flow-").FullName;
+    readonly string _folder;
+    readonly bool _keepFolder;
     readonly List<string> _steps = [];
 
     /// <summary>The name of the last step that held.</summary>
     public string lastStep { get; private set; } = "the start";
 
+    /// <summary>Fresh progress in a temporary folder, or in <paramref name="dataFolder"/>, which is kept (with its analytics.jsonl).</summary>
     /// <param name="language">The game's language (one of its codes); the system's when none.</param>
-    public FlowRun(int levelIndex, int coins, string? language = null)
+    public FlowRun(int levelIndex, int coins, string? cohort = null, string? dataFolder = null, Action<IPreferences>? progress = null, string? language = null)
     {
-        Ads = new ScriptedAdProvider();
+        _keepFolder = dataFolder != null;
+        _folder = dataFolder ?? Directory.CreateTempSubdirectory("grimbolt-flow-").FullName;
+        Directory.CreateDirectory(_folder);
+        Ads = new ScriptedAdProvider { Cohort = cohort, analytics = new AnalyticsFile(_folder) };
         if (language != null)
-            File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{ \"cohort\": null, \"language\": \"" + language + "\" }\n");
+            File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{ \"cohort\": null, \"language\": \"" + language + "\" }
+");
         Boot = GameBoot.Open(_folder);
         Boot.preferences.SetInt("level", levelIndex);
         Boot.preferences.SetInt("coins", coins);
+        progress?.Invoke(Boot.preferences);
         Host = Boot.StartHeadless(Ads);
         Host.Scene.Random.Seed(1);
     }
@@ -125,7 +132,7 @@ sealed class FlowRun : IDisposable
     public void Dispose()
     {
         Boot.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (!_keepFolder) Directory.Delete(_folder, recursive: true);
     }
 }
 

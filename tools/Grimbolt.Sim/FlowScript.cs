@@ -15,6 +15,17 @@ static class FlowScript
     static LevelCompletedScreen Completed => LevelCompletedScreen.view;
 
     /// <summary>
+    /// What a cohort's session starts with so its steps come in the first win: the end chest one
+    /// win short of full, or the keys of earlier levels for the key room.
+    /// </summary>
+    public static Action<Platform.IPreferences>? ProgressFor(string? cohort) => cohort switch
+    {
+        "EndChest" => store => store.SetFloat("End_Chest_Xp", 95f),
+        "ChestRoom" => store => store.SetInt("Tarvel_Total_Collected_Key", 3),
+        _ => null,
+    };
+
+    /// <summary>
     /// Main screen, a level won, the bonus wheel taken, an upgrade bought, the next level; then
     /// that level lost, the revive offer declined, the game over and the restart.
     /// </summary>
@@ -44,7 +55,10 @@ static class FlowScript
         run.RunUntil(() => Completed.tapObject.activeSelf, 3f, "no continue control");
         run.Step("bonus wheel taken", GameState.levelCompleted, Completed);
 
+        var keys = ChestRoomKeysManager.Instance.CurrentKeys;
         run.Tap(Completed.tapObject.GetComponentInChildren<Platform.Button>()!);
+        if (TarvelSauce.GetPlayerCohort() == "EndChest") EndChest(run, shot);
+        if (TarvelSauce.GetPlayerCohort() == "ChestRoom") KeyRoom(run, keys);
         run.RunUntil(() => UpgradeScreen.view.active, 1f, "no upgrade screen between levels");
         run.Step("upgrade screen", GameState.mainMenu, UpgradeScreen.view, GameScreen.view);
         run.RunFor(0.8f);
@@ -75,6 +89,35 @@ static class FlowScript
         run.Step("revive declined", GameState.gameover, GameOverScreen.view, GameScreen.view);
         // Bought upgrades keep the upgrade screen between levels: a restart shows it first.
         GameOverAndRestart(run, shot, UpgradeScreen.view);
+    }
+
+    /// <summary>The chest filled by the win is offered; the golden one is opened with a video and pays three times.</summary>
+    static void EndChest(FlowRun run, Action<string>? shot)
+    {
+        if (!EndChestManager.Instance.LastIsLevelUp) throw new FlowFailure("the win did not fill the end chest");
+        var view = EndChestView.instance ?? throw new FlowFailure("no end chest view in the scene");
+        run.RunUntil(() => view.active, 1f, "no end chest offer");
+        run.Step("end chest", GameState.levelCompleted);
+        run.RunFor(1f);
+        shot?.Invoke("end-chest");
+        var coins = RSPlayerData.coins;
+        run.Tap(view.container!.transform.Find("Buttons/VideoButton")!.gameObject.GetComponent<Platform.Button>()!);
+        if (!run.Ads.isShowingRewarded) throw new FlowFailure("the golden chest showed no video");
+        run.Ads.FinishRewarded(watchedToEnd: true);
+        run.RunUntil(() => RSPlayerData.coins > coins, 2f, "the golden chest paid nothing");
+        run.RunFor(0.8f);
+        shot?.Invoke("end-chest-open");
+        run.RunUntil(() => !view.active, 4f, "the end chest view did not close");
+        run.Step("end chest opened", GameState.mainMenu, UpgradeScreen.view, GameScreen.view);
+    }
+
+    /// <summary>The keys held at the end of the level are spent on the key room, which goes straight on.</summary>
+    static void KeyRoom(FlowRun run, int keysBefore)
+    {
+        var keys = ChestRoomKeysManager.Instance;
+        if (keysBefore < keys.KeysNeededToOpen) throw new FlowFailure($"only {keysBefore} keys for the key room");
+        if (keys.CurrentKeys != 0) throw new FlowFailure($"{keys.CurrentKeys} keys left after the key room");
+        run.Step("key room", RSGameManager.instance.state, UpgradeScreen.view, GameScreen.view);
     }
 
     /// <summary>Main screen, the settings and the no-ads offer, a level lost without a video to revive it, the game over and the restart.</summary>

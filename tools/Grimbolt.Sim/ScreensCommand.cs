@@ -29,7 +29,7 @@ sealed class ScreensCommand : ISimCommand
         var textProblems = 0;
         void Session(string name, Action<FlowRun, Action<string>> script)
         {
-            using var run = new FlowRun(FlowScript.FirstLevelIndex, FlowScript.FirstCoins, language);
+            using var run = new FlowRun(FlowScript.FirstLevelIndex, FlowScript.FirstCoins, language: language);
             // Every frame is drawn, as in the game's window: the pictures show what a player sees.
             run.afterFrame = scene => window.Draw(scene);
             var index = 0;

@@ -21,6 +21,9 @@ public sealed class ScriptedAdProvider : IAdProvider
     public bool isShowingRewarded { get; private set; }
     public bool isShowingInterstitial { get; private set; }
 
+    /// <summary>When set, the reports and analytics calls are also written to this file, as the desktop's are.</summary>
+    public AnalyticsFile? analytics { get; set; }
+
     public IReadOnlyList<ScriptedAdCall> Calls
     {
         get { lock (_calls) return _calls.ToArray(); }
@@ -63,13 +66,29 @@ public sealed class ScriptedAdProvider : IAdProvider
     public void ShowNative(string sceneTag, string? placement) => Record("native-show", sceneTag, placement);
     public void DestroyNative(string sceneTag) => Record("native-destroy", sceneTag);
 
-    public void ReportEvent(string eventKey, string eventJson) => Record("report", eventKey, eventJson);
-    public void GameStarted(string levelNumber, IReadOnlyDictionary<string, object>? properties) => Record("game-started", levelNumber, Describe(properties));
+    public void ReportEvent(string eventKey, string eventJson)
+    {
+        Record("report", eventKey, eventJson);
+        analytics?.ReportEvent(eventKey, eventJson);
+    }
 
-    public void GameFinished(bool levelComplete, int score, string levelNumber, IReadOnlyDictionary<string, object>? properties) =>
+    public void GameStarted(string levelNumber, IReadOnlyDictionary<string, object>? properties)
+    {
+        Record("game-started", levelNumber, Describe(properties));
+        analytics?.GameStarted(levelNumber, properties);
+    }
+
+    public void GameFinished(bool levelComplete, int score, string levelNumber, IReadOnlyDictionary<string, object>? properties)
+    {
         Record("game-finished", levelNumber, $"complete={levelComplete} score={score} {Describe(properties)}".TrimEnd());
+        analytics?.GameFinished(levelComplete, score, levelNumber, properties);
+    }
 
-    public void CustomEvent(string eventName, IReadOnlyDictionary<string, object>? properties) => Record("custom-event", eventName, Describe(properties));
+    public void CustomEvent(string eventName, IReadOnlyDictionary<string, object>? properties)
+    {
+        Record("custom-event", eventName, Describe(properties));
+        analytics?.CustomEvent(eventName, properties);
+    }
 
     /// <summary>Ends the showing rewarded video, watched to the end (reward) or not.</summary>
     public void FinishRewarded(bool watchedToEnd)

@@ -64,8 +64,19 @@ public static class TarvelSauce
         AdServices.Tell(p => p.GameFinished(levelComplete, score, levelNumber, eventProperties), "OnGameFinished");
 
     /// <summary>Sends a custom analytics event; the game passes no type and no provider list.</summary>
-    public static void TrackCustomEvent(string eventName, IReadOnlyDictionary<string, object>? eventProperties, string? type, string[]? analyticsProviders) =>
+    public static void TrackCustomEvent(string eventName, IReadOnlyDictionary<string, object>? eventProperties, string? type, string[]? analyticsProviders)
+    {
+        if (!InCatalogue(eventName)) return;
         AdServices.Tell(p => p.CustomEvent(eventName, eventProperties), "TrackCustomEvent");
+    }
+
+    /// <summary>Only the names of the event catalogue are sent; another is a fault of the game, logged.</summary>
+    internal static bool InCatalogue(string eventName)
+    {
+        if (EventString.Contains(eventName)) return true;
+        Log.Error("Event '" + eventName + "' is not in the event catalogue; not sent");
+        return false;
+    }
 
     /// <summary>The player's A/B cohort, or null when none.</summary>
     public static string? GetPlayerCohort() => AdServices.Ask(p => p.Cohort, null, "Cohort");

@@ -33,6 +33,7 @@ public sealed class LevelCompletedScreen : ViewScript
     public CountUpText? _collectedGuysText;
     public int fromScore, toScore;
     public bool isTroopsLeaderBoard;
+    public EndChestProgressView? EndChestProgressView;
 
     protected override void Awake() => view = this;
 
@@ -52,6 +53,7 @@ public sealed class LevelCompletedScreen : ViewScript
         levelText?.gameObject.SetActive(false);
         tapObject.SetActive(false);
         totalGems?.SetActive(false);
+        EndChestProgressView?.gameObject.SetActive(false);
 
         // 2. The level's coins, before any bonus.
         _collectedCoinsText?.Set(LevelCoins());
@@ -165,6 +167,7 @@ public sealed class LevelCompletedScreen : ViewScript
         _collectedCoinsText?.CountTo(RSPlayerData.earnedCoins);
         HapticManager.instance?.Vibrate(HapticTypes.Success);
         if (!isTroopsLeaderBoard) toScore = RSPlayerData.totalCoinsEverCollected;
+        if (TarvelSauce.GetPlayerCohort() == "EndChest" && RSPlayerData.levelIndex > 1) Invoke(nameof(ShowEndChestProgress), 1f);
         Invoke(nameof(ShowLeaderboard), 0.2f);
         Invoke(nameof(ShowNextButton), 2f);
     }
@@ -184,6 +187,14 @@ public sealed class LevelCompletedScreen : ViewScript
         totalGemsCounter?.CountTo(RSPlayerData.coins, delay: 0.45f);
     }
 
+    /// <summary>The experience bar shows and fills for the level just won.</summary>
+    public void ShowEndChestProgress()
+    {
+        if (EndChestProgressView == null) return;
+        EndChestProgressView.gameObject.SetActive(true);
+        EndChestProgressView.DoProgress();
+    }
+
     void ShowNextButton() => tapObject.SetActive(true);
 
     public override void Hide()
@@ -193,6 +204,7 @@ public sealed class LevelCompletedScreen : ViewScript
         CancelInvoke(nameof(DelayedShow));
         CancelInvoke(nameof(InterstitialDone));
         CancelInvoke(nameof(ShowNextButton));
+        CancelInvoke(nameof(ShowEndChestProgress));
     }
 
     /// <summary>The continue control: reports the click (for the level before the level-up) and removes the native panel.</summary>

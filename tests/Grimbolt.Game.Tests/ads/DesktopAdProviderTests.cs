@@ -54,7 +54,7 @@ public sealed class DesktopAdProviderTests : IDisposable
     [Fact]
     public void A_payload_that_is_not_json_is_kept_as_text()
     {
-        AdSdkBridge.reportCustomEvent("odd", "level=3");
+        AdSdkBridge.reportCustomEvent(EventString.level_result, "level=3");
         Assert.Equal("level=3", AnalyticsLines()[0].GetProperty("eventJson").GetString());
     }
 

@@ -150,6 +150,8 @@ static class SectionBuilder
                 };
                 return block;
             case "coin": return Nested("Coin", "Coin", Vector(x, y, 0f));
+            case "chest": return Nested("Level/Props/Chest", "Chest", at);
+            case "key": return Nested("Level/Props/Key", "Key", at);
             case "prop":
                 if (entry.Words.Count == 0) throw new FormatException($"{layout.File}:{entry.Line}: '{entry.Letter} prop' needs a resource path");
                 return Nested(entry.Words[0], System.IO.Path.GetFileName(entry.Words[0]), at);

@@ -1,0 +1,3 @@
+namespace Grimbolt.Game;
+
+public enum UpgradeEnum { None = 0, Attack = 1, Defense = 2, Guys = 3 }
