@@ -31,8 +31,7 @@ sealed class FlowRun : IDisposable
         Directory.CreateDirectory(_folder);
         Ads = new ScriptedAdProvider { Cohort = cohort, analytics = new AnalyticsFile(_folder) };
         if (language != null)
-            File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{ \"cohort\": null, \"language\": \"" + language + "\" }
-");
+            File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{ \"cohort\": null, \"language\": \"" + language + "\" }\n");
         Boot = GameBoot.Open(_folder);
         Boot.preferences.SetInt("level", levelIndex);
         Boot.preferences.SetInt("coins", coins);
