@@ -21,6 +21,7 @@ public sealed class AreaSpawner : Component
     [Transient] Sequence? _spawning;
 
     public int Count => _count;
+    public float Radius => _radius;
 
     protected override void Awake() => instance = this;
 

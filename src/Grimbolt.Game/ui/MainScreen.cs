@@ -121,14 +121,24 @@ public sealed class MainScreen : ViewScript
         RSGameManager.instance.ClickScreen();
     }
 
+    /// <summary>
+    /// Where a bonus guy appears: among the starting crowd, inside the start box (a fixed band
+    /// below the world's origin landed outside the box, where the guys stayed for good).
+    /// </summary>
+    Vector3 BonusGuyPosition()
+    {
+        var disc = Random.insideUnitCircle;
+        if (AreaSpawner.instance is { } start) return start.transform.position + new Vector3(disc * start.Radius, 0f);
+        var r = Random.Range(5f, 10f);
+        return new Vector3(disc.X, disc.Y - r, 0f);
+    }
+
     IEnumerator BonusSpawn()
     {
         yield return Wait.Seconds(0.1f);
         for (var i = 0; i < bonusGuys; i++)
         {
-            var disc = Random.insideUnitCircle;
-            var r = Random.Range(5f, 10f);
-            var guy = LevelManager.instance.AddGoodGuy(new Vector3(disc.X, disc.Y - r, 0f), GoodGuyType.GoodGuy);
+            var guy = LevelManager.instance.AddGoodGuy(BonusGuyPosition(), GoodGuyType.GoodGuy);
             if (guy != null)
             {
                 guy.SetLevels(RSPlayerData.attack, RSPlayerData.defense, 0);

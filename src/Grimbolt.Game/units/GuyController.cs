@@ -106,6 +106,14 @@ public sealed partial class GuyController : Component
 
     Rigidbody2D? rbody;
     Collider2D? _collider;
+    [Transient] float _stuckSeconds;
+    [Transient] float _stuckSide;
+    [Transient] float _sideSince;
+    [Transient] float _leanFromY;
+    [Transient] int _leanTries;
+
+    /// <summary>The body's velocity; none without a body.</summary>
+    public Vector2 velocity => rbody?.velocity ?? Vector2.Zero;
     float giveUpRunningToTargetGuyTime;
     Sequence? _fall;
     Camera? _camera;
@@ -157,6 +165,9 @@ public sealed partial class GuyController : Component
         // 1.
         state = GuyState.Running;
         SetForce(_defaultDir * _maxSpeed);
+        _stuckSeconds = 0f;
+        _stuckSide = 0f;
+        _leanTries = 0;
         finalSprint = false;
         _targetGuy = null;
         target = null;
@@ -306,7 +317,7 @@ public sealed partial class GuyController : Component
         switch (state)
         {
             case GuyState.Running:
-                SetForce(_defaultDir * _maxSpeed * s);
+                SetForce(RunDirection() * _maxSpeed * s);
                 break;
             case GuyState.RunningToTargetGuy:
                 ChargeTarget(s);
@@ -336,6 +347,60 @@ public sealed partial class GuyController : Component
 
         // 7.
         StepOrLeaveScreen();
+    }
+
+    /// <summary>Below this speed a running guy is held by a wall or a corner.</summary>
+    const float StuckSpeed = 0.4f;
+    const float StuckSeconds = 0.5f;
+    const float SideSeconds = 2f;
+    const float CrowdPull = 1.2f;
+    const float LeanDone = 0.3f;
+
+    /// <summary>
+    /// Up the course; a good guy held against a wall for a moment leans sideways, first toward
+    /// the crowd's leader, and tries the other way when that side stays shut: it slides along the
+    /// wall to the way the others went instead of staying pinned in a corner, so the crowd flows
+    /// like a liquid. Once it has got on up the course it runs straight again.
+    /// </summary>
+    public Vector2 RunDirection()
+    {
+        if (!IsGood || rbody == null) return _defaultDir;
+        var y = Vector2.Dot(Planar(transform.position), _defaultDir);
+        // Past the wall it leant along (it got on up the course), it runs straight again.
+        if (_leanTries > 0 && y > _leanFromY + LeanDone)
+        {
+            _stuckSeconds = 0f;
+            _stuckSide = 0f;
+            _leanTries = 0;
+        }
+        if (rbody.velocity.Length() >= StuckSpeed) return _stuckSide == 0f ? _defaultDir : Lean();
+        _stuckSeconds += Time.deltaTime;
+        if (_stuckSeconds < StuckSeconds) return _defaultDir;
+        if (_leanTries == 0)
+        {
+            _stuckSide = LeaderSide();
+            _sideSince = _stuckSeconds;
+            _leanFromY = y;
+            _leanTries = 1;
+        }
+        else if (_stuckSeconds - _sideSince > SideSeconds)
+        {
+            // Both ways shut: a dead end, where it waits for the finger like any other guy.
+            _stuckSide = _leanTries < 2 ? -_stuckSide : 0f;
+            _sideSince = _stuckSeconds;
+            _leanTries++;
+        }
+        return _stuckSide == 0f ? _defaultDir : Lean();
+    }
+
+    Vector2 Lean() => Vector2.Normalize(_defaultDir + new Vector2(_stuckSide * CrowdPull, 0f));
+
+    float LeaderSide()
+    {
+        var leader = CrowdFollow.instance?.frontGuy;
+        var dx = leader == null || leader == this ? 0f : leader.transform.position.X - transform.position.X;
+        if (MathF.Abs(dx) > 0.3f) return MathF.Sign(dx);
+        return Random.value < 0.5f ? -1f : 1f;
     }
 
     void ChargeTarget(float s)

@@ -152,4 +152,64 @@ public sealed class ArcherTests
     }
 
     const string goodMaterialName = "Materials/Guys/GoodTeam", badMaterialName = "Materials/Guys/BadTeam";
+
+    /// <summary>
+    /// Enemy archers of a post target the good guys in range: each draws its bow while it aims,
+    /// looses an arrow at the crowd and lowers the bow again.
+    /// </summary>
+    [Fact]
+    public void Archers_of_a_post_draw_their_bows_and_shoot_at_the_good_guys_in_range()
+    {
+        using var game = Started();
+        var front = game.Crowd.Max(g => g.transform.position.Y);
+        var post = Spawn(game, "Level/Props/ArcherZone", new Vector3(0f, front + 6f, 0f)).GetComponent<ArcherZone>()!;
+        post.Init();
+        var bows = post.ZoneBadGuys.Select(g => (ArcherAnim)g.archerAnim!).ToList();
+        var drawn = 0f;
+        ArrowScript? arrow = null;
+
+        for (var i = 0; i < 400 && arrow == null; i++)
+        {
+            game.Host.Frame();
+            drawn = MathF.Min(drawn, bows.Min(b => b.angle));
+            arrow = game.Scene.FindFirst<ArrowScript>();
+        }
+
+        Assert.NotNull(arrow);
+        Assert.Equal(GuyController.Faction.Good, arrow.faction);
+        Assert.True(drawn < -10f, $"a bow was drawn ({drawn})");
+        game.Host.RunFor(0.6f);
+        Assert.Contains(bows, b => !b.shooting && b.angle > -30f);
+    }
+
+    /// <summary>A good archer on a friendly post shoots at the enemies in range, and the enemies that run onto the post charge it.</summary>
+    [Fact]
+    public void A_good_archer_on_a_friendly_post_shoots_the_enemies_in_range_and_is_charged()
+    {
+        using var game = Started();
+        var front = game.Crowd.Max(g => g.transform.position.Y);
+        game.EmptyCrowd();
+        var at = new Vector3(0f, front + 2f, 0f);
+        var post = Spawn(game, "Level/Props/GoodArcherZone", at).GetComponent<GoodArcherZone>()!;
+        post.transform.localScale = new Vector3(3f, 2f, 1f);
+        var archer = LevelManager.instance.AddGoodGuy(at, GoodGuyType.GoodArcher)!;
+        var foe = LevelManager.instance.AddBadGuy(at + new Vector3(0f, 6f, 0f))!;
+        var intruder = LevelManager.instance.AddBadGuy(at + new Vector3(1f, 0f, 0f))!;
+        ArrowScript? arrow = null;
+        var charged = false;
+
+        for (var i = 0; i < 120 && arrow == null; i++)
+        {
+            game.Host.Frame();
+            arrow = game.Scene.FindFirst<ArrowScript>();
+            charged |= intruder.state == GuyState.RunningToTargetGuy;
+        }
+
+        Assert.Contains(archer, post.ZoneGoodGuys);
+        Assert.Contains(intruder, post.ZoneBadGuys);
+        Assert.NotNull(arrow);
+        Assert.Equal(GuyController.Faction.Bad, arrow.faction);
+        Assert.Equal(goodMaterialName, arrow.model!.sharedMaterial!.path);
+        Assert.True(charged, "the enemy on the post charged the archer");
+    }
 }

@@ -85,7 +85,10 @@ public sealed class GuyFallAndRemovalTests
     public void A_good_guy_that_stopped_off_screen_is_removed_after_two_seconds()
     {
         using var arena = new GuyArena();
+        // A pocket no wider than the guy, shut on three sides: leaning along its roof gets it nowhere.
         arena.Wall(new Vector2(20f, 1f), new Vector2(2f, 0.2f));
+        arena.Wall(new Vector2(19.765f, 0f), new Vector2(0.2f, 2f));
+        arena.Wall(new Vector2(20.235f, 0f), new Vector2(0.2f, 2f));
         var stopped = arena.Good(20f, 0f);
         var running = arena.Good(-20f, 0f);
         var removedAt = -1f;

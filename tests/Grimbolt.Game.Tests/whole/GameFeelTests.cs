@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Grimbolt.Autoplayer;
 using Grimbolt.Platform;
 using Grimbolt.Game.Tests.Units;
@@ -99,20 +100,22 @@ public sealed class GameFeelTests
     [Fact]
     public void A_subtracting_gate_flashes_its_own_panel_when_it_takes_a_guy()
     {
-        // Level 3 (index 2) opens on a pair of gates, x2 beside -3.
-        using var run = new LevelRun(levelIndex: 2, rethrowHookFaults: true);
-        run.Host.Frames(2);
-        var gates = WorldObject.instance.sectionParentNode.gameObject.GetComponentsInChildren<GrowthEffector>().Where(g => g.Operation == GrowthOperation.Subtract).ToList();
-        Assert.NotEmpty(gates);
-        var flashedPanel = (Renderer?)null;
-        run.Play(maxSeconds: 60f, _ =>
-        {
-            if (flashedPanel != null) return;
-            foreach (var gate in gates)
-                if (gate.flashBackground && gate.backgroundSprite!.gameObject.activeInHierarchy) flashedPanel = gate.backgroundSprite;
-        });
-        Assert.NotNull(flashedPanel);
-        Assert.Equal("Subtractor", flashedPanel!.transform.parent!.name);
+        using var arena = new GuyArena();
+        var gate = arena.Scene.Instantiate(arena.Scene.Content.LoadPrefab("Gates/Growth")!, new Vector3(0f, 2f, 0f), Quaternion.Identity)
+            .GetComponent<GrowthEffector>()!;
+        // A section's override makes it a "-5": the same fields, set before its set-up runs again.
+        typeof(GrowthEffector).GetField("_operation", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(gate, GrowthOperation.Subtract);
+        typeof(GrowthEffector).GetField("_value", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(gate, 5);
+        gate.Init();
+        var resting = gate.backgroundSprite!.material!.color;
+        arena.Good(0f, 0f);
+        var flashed = arena.RunUntil(() => gate.flashBackground, maxSeconds: 3f);
+        arena.Frames(1);
+
+        Assert.True(flashed);
+        Assert.Equal("Subtractor", gate.backgroundSprite.transform.parent!.name);
+        Assert.True(gate.backgroundSprite.gameObject.activeInHierarchy);
+        Assert.NotEqual(resting, gate.backgroundSprite.material.color);
     }
 
     [Fact]
@@ -166,6 +169,71 @@ public sealed class GameFeelTests
         var swung = arena.RunUntil(() => boss.cuteBoss is CuteBossScript { attacking: true }, maxSeconds: 3f);
         Assert.True(swung);
         Assert.NotNull(((CuteBossScript)boss.cuteBoss!).cuteAnimator);
+    }
+
+    /// <summary>
+    /// While the crowd runs on, no running guy stays put for five seconds: guys held in a corner
+    /// of the start box or against a wall slide toward the way the others went.
+    /// </summary>
+    [Theory]
+    [InlineData(0), InlineData(3), InlineData(6)]
+    public void No_guy_stays_pinned_in_a_corner_while_the_crowd_runs_on(int levelIndex)
+    {
+        using var run = new LevelRun(levelIndex, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        var seen = new Dictionary<GuyController, (Vector3 At, float Since)>();
+        var frontAt = (Y: float.NaN, Since: 0f);
+        var pinned = new List<string>();
+        run.Play(maxSeconds: 60f, scene =>
+        {
+            if (run.State != GameState.game || CrowdFollow.instance.state != CrowdFollow.CameraState.Normal) return;
+            var now = scene.Time.time;
+            var guys = LevelManager.instance.goodGuys.Where(g => !g.IsDead).ToList();
+            if (guys.Count == 0) return;
+            var frontY = guys.Max(g => g.transform.position.Y);
+            if (float.IsNaN(frontAt.Y)) frontAt = (frontY, now);
+            foreach (var guy in guys)
+            {
+                var p = guy.transform.position;
+                if (guy.state != GuyState.Running || !seen.TryGetValue(guy, out var mark) || Vector3.Distance(mark.At, p) > 0.5f)
+                {
+                    seen[guy] = (p, now);
+                    continue;
+                }
+                // Still for five seconds while the front ran on more than a screen's worth.
+                if (now - mark.Since > 5f && frontY - p.Y > 6f) pinned.Add($"{guy.name} at {p} since {mark.Since:F1}");
+            }
+        });
+        Assert.Empty(pinned.Distinct().Take(5));
+    }
+
+    [Fact]
+    public void A_neutral_guy_the_crowd_brushes_past_joins_it()
+    {
+        using var arena = new GuyArena();
+        var neutral = arena.Scene.Instantiate(arena.Scene.Content.LoadPrefab("Level/Props/Neutral")!, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var runner = arena.Good(0.4f, 0f);
+        arena.RunFor(2f);
+        Assert.False(neutral.activeSelf);
+        Assert.Equal(2, arena.Level.goodGuys.Count);
+        Assert.True(runner.transform.position.Y > 2f);
+    }
+
+    [Fact]
+    public void The_bonus_guys_of_the_main_screen_appear_among_the_starting_crowd()
+    {
+        using var run = new LevelRun(levelIndex: 1, rethrowHookFaults: true);
+        run.Host.RunFor(1f);
+        run.Ads.rewardedReady = true;
+        var start = AreaSpawner.instance;
+        var before = LevelManager.instance.goodGuys.ToHashSet();
+        MainScreen.view.ShowRV(5);
+        run.Ads.FinishRewarded(watchedToEnd: true);
+        run.Host.RunFor(0.5f);
+        var added = LevelManager.instance.goodGuys.Where(g => !before.Contains(g)).ToList();
+        Assert.Equal(5, added.Count);
+        Assert.All(added, g => Assert.True(Vector3.Distance(g.transform.position, start.transform.position) < start.Radius + 1f,
+            $"a bonus guy at {g.transform.position}, the start at {start.transform.position}"));
     }
 
     [Fact]
