@@ -18,7 +18,7 @@ public sealed partial class AudioOutputTests : IClassFixture<DisplayServer>
         return new() { ["ALSA_CONFIG_PATH"] = file };
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("none", "pcm.!default { type file slave.pcm \"missing\" file \"/nonexistent/dir/x\" }", "No audio device: the game runs silent.")]
     [InlineData("null", "pcm.!default { type null }", "Audio: 44100 Hz stereo through the audio device")]
     public void The_desktop_game_runs_with_or_without_an_audio_device_and_says_which(string name, string alsa, string said)
@@ -29,7 +29,7 @@ public sealed partial class AudioOutputTests : IClassFixture<DisplayServer>
         Assert.True(DesktopRun.Inspect(shot).Colours > 1, "the picture is one colour");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_headless_mix_of_level_0_carries_music_throughout_and_its_cues_where_they_happen()
     {
         var wav = Path.Combine(Path.GetTempPath(), $"grimbolt-mix-{Guid.NewGuid():N}.wav");

@@ -12,7 +12,7 @@ public sealed class BakedMeshTests(RenderWindow window)
     /// drawn once as a small mesh (placed and lit on the CPU) and once with its faces cut into
     /// enough pieces that it is drawn as an instance by the world shader. The two must look the same.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_small_part_placed_and_lit_on_the_cpu_looks_as_the_world_shader_draws_it()
     {
         var size = new Vector3(2f, 1.5f, 1.2f);
@@ -61,7 +61,7 @@ public sealed class BakedMeshTests(RenderWindow window)
         Assert.True(same > covered * 0.99, $"{covered - same} of {covered} pixels differ");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0f, 0f, -10f, 2)]  // above the top face only
     [InlineData(0f, -10f, -0.2f, 2)] // in front of one side, barely over the top's plane: still one face
     [InlineData(6f, -6f, -6f, 6)]  // off a corner: three faces

@@ -22,7 +22,7 @@ public sealed class CameraRenderTests(RenderWindow window)
         return camera;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_enabled_camera_draws_into_its_own_rect_by_depth()
     {
         var scene = RenderWindow.NewScene();
@@ -42,7 +42,7 @@ public sealed class CameraRenderTests(RenderWindow window)
         Assert.True(picture.ShareNear(0, 0, 540, 960, Unseen, 12) < 0.001f, "a camera that should not show");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_camera_wholly_painted_over_by_a_later_one_is_not_drawn()
     {
         var scene = RenderWindow.NewScene();
@@ -59,7 +59,7 @@ public sealed class CameraRenderTests(RenderWindow window)
         Assert.True(picture.ShareNear(0, 0, 540, 960, Sky, 12) < 0.001f, "the covered camera's sky shows");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_camera_that_clears_only_depth_lays_what_it_sees_over_the_cameras_below()
     {
         var scene = RenderWindow.NewScene();
@@ -79,7 +79,7 @@ public sealed class CameraRenderTests(RenderWindow window)
         Assert.True(picture.ShareNear(middle.X - 20, middle.Y - 20, middle.X + 20, middle.Y + 20, White, 12) > 0.99f, "the main camera's box");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_camera_over_the_UI_draws_on_the_canvases_it_follows_and_under_the_others()
     {
         var scene = RenderWindow.NewScene();

@@ -6,7 +6,7 @@ public sealed class CampaignTests
     /// The campaign at its smallest: level 0 on two seeds, two child processes at once. Each play's
     /// result line comes in order with its seed, and the last line sums up both plays won.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_campaign_of_level_0_on_two_seeds_wins_both_and_sums_them_up()
     {
         var (exit, output) = DesktopRun.Sim("campaign", "--cohort", "none", "--levels", "0-0", "--seeds", "2", "--jobs", "2");

@@ -8,7 +8,7 @@ public sealed class DemoRenderTests : IClassFixture<DisplayServer>
 
     public DemoRenderTests(DisplayServer display) => _display = display;
 
-    [Fact]
+    [SkippableFact]
     public void The_demo_course_renders_a_varied_picture_in_which_the_crowd_shows_its_team_colour()
     {
         var (exit, output, shot) = DesktopRun.Frames(_display, 40, "--demo");

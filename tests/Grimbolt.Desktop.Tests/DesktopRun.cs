@@ -44,6 +44,14 @@ static class DesktopRun
     /// <summary>A simulator command that needs no display, e.g. <c>campaign --levels 0-0</c>.</summary>
     public static (int ExitCode, string Output) Sim(params string[] args) => Run(null, "Grimbolt.Sim.dll", args);
 
+    /// <summary>A simulator command over another content folder.</summary>
+    public static (int ExitCode, string Output) SimOn(string contentDir, params string[] args) =>
+        RunIn(null, Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}"), contentDir, "Grimbolt.Sim.dll", null, args);
+
+    /// <summary>A simulator command on a given data folder (GRIMBOLT_DATA_DIR), with a display when given.</summary>
+    public static (int ExitCode, string Output) SimIn(string dataDir, DisplayServer? display, params string[] args) =>
+        RunIn(display, dataDir, null, "Grimbolt.Sim.dll", null, args);
+
     static string NewPicturePath() => Path.Combine(Path.GetTempPath(), $"grimbolt-shot-{Guid.NewGuid():N}.png");
 
     static (int ExitCode, string Output) Run(DisplayServer? display, string dll, params string[] args) =>

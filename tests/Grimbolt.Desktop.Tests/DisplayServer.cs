@@ -5,18 +5,24 @@ namespace Grimbolt.Desktop.Tests;
 
 /// <summary>
 /// The X display the desktop runs on: the session's own when DISPLAY is set, else a private
-/// Xvfb started for the test run (CI machines have no screen).
+/// Xvfb started for the test run (CI machines have no screen). Without either, a test that asks
+/// for the display is skipped, saying why; with <see cref="RequireVariable"/> set to 1 (CI sets
+/// it) it fails instead, so the desktop tests never go unrun there.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
+    public const string RequireVariable = "GRIMBOLT_REQUIRE_DISPLAY";
+    public const string MissingReason = "no display and no Xvfb: install xvfb";
+
     readonly Process? _xvfb;
+    readonly string? _display;
 
     public DisplayServer()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
         {
-            Display = existing;
+            _display = existing;
             return;
         }
         // Xvfb picks a free display itself and writes its number on the descriptor given.
@@ -28,17 +34,27 @@ public sealed class DisplayServer : IDisposable
                 RedirectStandardOutput = true,
             });
         }
-        catch (System.ComponentModel.Win32Exception e)
+        catch (System.ComponentModel.Win32Exception)
         {
-            throw new InvalidOperationException("No DISPLAY and no Xvfb: install the Debian package 'xvfb' to run the desktop tests.", e);
+            return; // no Xvfb: the display is missing
         }
         _xvfb!.BeginErrorReadLine();
         var number = _xvfb.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not start");
-        Display = ":" + number.Trim();
+        _display = ":" + number.Trim();
     }
 
-    public string Display { get; }
+    /// <summary>The display's name; skips the asking test when there is none.</summary>
+    public string Display
+    {
+        get
+        {
+            if (_display != null) return _display;
+            if (Environment.GetEnvironmentVariable(RequireVariable) == "1")
+                throw new InvalidOperationException(MissingReason + " (" + RequireVariable + "=1 requires the desktop tests to run)");
+            throw new SkipException(MissingReason);
+        }
+    }
 
     const int SigTerm = 15;
 

@@ -14,7 +14,7 @@ public sealed class LevelShotTests : IClassFixture<DisplayServer>
     /// The picture is neither blank nor one colour, no colour fills most of it, and the crowd shows
     /// in its team's blue.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_shot_of_level_0_shows_the_course_and_the_crowd()
     {
         var (exit, output, shot) = DesktopRun.Shot(_display, level: 0, frames: 120);

@@ -14,7 +14,7 @@ public sealed class LineupTests : IClassFixture<DisplayServer>
     /// and the world's enemies in theirs: each team's strong colour covers a fair part of its
     /// figures (the desert's sand shares the enemies' hue, but not their saturation).
     /// </summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData(0, "Materials/Guys/BadTeam")]
     [InlineData(10, "Materials/Guys/DesertTeam")]
     public void The_lineup_shows_each_team_in_its_colour(int level, string enemyTeam)

@@ -6,7 +6,7 @@ namespace Grimbolt.Desktop.Tests;
 public sealed class ObstacleBenchTests
 {
     /// <summary>The obstacle bench at its smallest: it runs, its bars keep moving, and it prints both timings and the allocation.</summary>
-    [Fact]
+    [SkippableFact]
     public void The_obstacle_bench_runs_a_few_guys_among_a_few_bars()
     {
         var (exit, output) = DesktopRun.Sim("bench", "obstacles", "--guys", "40", "--obstacles", "4", "--steps", "60");

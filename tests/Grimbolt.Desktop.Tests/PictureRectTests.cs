@@ -7,7 +7,7 @@ namespace Grimbolt.Desktop.Tests;
 
 public class PictureRectTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960, 0, 0, 540, 960)]      // the default window is all picture
     [InlineData(1920, 1080, 656, 0, 608, 1080)] // landscape: bars left and right
     [InlineData(540, 1200, 0, 120, 540, 960)]   // taller than portrait: bars above and below
@@ -18,7 +18,7 @@ public class PictureRectTests
         Assert.Equal((x, y, pw, ph), (picture.X, picture.Y, picture.Width, picture.Height));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_points_become_picture_pixels_from_the_bottom_left_and_back()
     {
         var picture = PictureRect.Fit(1920, 1080, SceneWindow.PictureAspect);
@@ -32,7 +32,7 @@ public class PictureRectTests
         Assert.Equal(120, PictureRect.Fit(540, 1200, SceneWindow.PictureAspect).GlY);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Fingers_begin_move_stay_and_end_once_each()
     {
         var tracker = new TouchTracker();

@@ -13,13 +13,18 @@ namespace Grimbolt.Desktop.Tests;
 public sealed partial class RenderWindow : IDisposable
 {
     readonly DisplayServer _display = new();
-    readonly SceneWindow _window;
+    SceneWindow? _window;
 
-    public RenderWindow()
+    // Opened by the first test that draws, so a machine without a display skips the tests instead of failing them.
+    SceneWindow Window
     {
-        // The window system reads DISPLAY from the process's own environment, which .NET's setter does not change.
-        if (SetEnv("DISPLAY", _display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
-        _window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
+        get
+        {
+            if (_window != null) return _window;
+            // The window system reads DISPLAY from the process's own environment, which .NET's setter does not change.
+            if (SetEnv("DISPLAY", _display.Display, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
+            return _window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
@@ -35,7 +40,7 @@ public sealed partial class RenderWindow : IDisposable
     }
 
     /// <summary>The world's draw calls in the last frame drawn.</summary>
-    public int DrawCalls => _window.Renderer.DrawCalls;
+    public int DrawCalls => Window.Renderer.DrawCalls;
 
     /// <summary>Runs the scene for some frames and returns the last picture (rows from the top, RGB).</summary>
     public Picture Draw(Scene scene, int frames = 2)
@@ -46,7 +51,7 @@ public sealed partial class RenderWindow : IDisposable
             for (var i = 1; i <= frames; i++)
             {
                 scene.Tick(1f / 60f);
-                _window.Draw(scene, screenshot: i == frames ? shot : null);
+                Window.Draw(scene, screenshot: i == frames ? shot : null);
                 scene.EndFrame();
             }
             var (w, h, rgb) = DesktopRun.Pixels(shot);
@@ -63,7 +68,7 @@ public sealed partial class RenderWindow : IDisposable
 
     public void Dispose()
     {
-        _window.Dispose();
+        _window?.Dispose();
         _display.Dispose();
     }
 }

@@ -11,7 +11,7 @@ public sealed class SheetTests : IClassFixture<DisplayServer>
     /// (a longer section, a taller picture) and showing the course, not a blank; and the
     /// family's contact sheet, wider than one picture.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void The_bonus_family_gets_a_picture_per_section_and_a_contact_sheet()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"grimbolt-sheet-{Guid.NewGuid():N}");

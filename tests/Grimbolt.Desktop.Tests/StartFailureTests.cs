@@ -11,7 +11,7 @@ public sealed class StartFailureTests : IClassFixture<DisplayServer>
 
     static string NewFolder() => Directory.CreateTempSubdirectory("grimbolt-start-").FullName;
 
-    [Fact]
+    [SkippableFact]
     public void A_second_game_on_one_data_folder_is_refused_while_the_first_keeps_it()
     {
         var data = NewFolder();
@@ -38,7 +38,7 @@ public sealed class StartFailureTests : IClassFixture<DisplayServer>
         Assert.Equal(0, again); // a killed game's lock ends with it
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_data_folder_that_is_a_file_is_told_not_thrown()
     {
         var parent = NewFolder();
@@ -59,7 +59,7 @@ public sealed class StartFailureTests : IClassFixture<DisplayServer>
         { "Scenes/Main.prefab.json", "{ \"name\": \"Main\", \"children\": [ { \"prefab\": \"Scenes/Loop\" } ] }", "prefabs nest in a cycle: Scenes/Main -> Scenes/Loop -> Scenes/Main" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(BrokenMainScenes))]
     public void A_broken_main_scene_names_its_file_and_line_in_a_window_and_exits(string file, string text, string named)
     {
@@ -76,7 +76,7 @@ public sealed class StartFailureTests : IClassFixture<DisplayServer>
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

@@ -30,7 +30,7 @@ public sealed class UiSmokeTests : IClassFixture<DisplayServer>
         return (float)near / Math.Max(1, all);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_example_screen_draws_its_latin_and_chinese_texts()
     {
         var (exit, output, shot) = DesktopRun.Frames(_display, 5, "--scene", Example);

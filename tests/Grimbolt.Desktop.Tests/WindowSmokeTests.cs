@@ -6,7 +6,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayServer>
 
     public WindowSmokeTests(DisplayServer display) => _display = display;
 
-    [Fact]
+    [SkippableFact]
     public void The_window_opens_portrait_draws_frames_and_closes_cleanly()
     {
         var (exit, output, shot) = DesktopRun.Frames(_display, 30);

@@ -9,7 +9,7 @@ public sealed class WorldLabelRenderTests(RenderWindow window)
     static readonly Platform.Color Backdrop = new(0.1f, 0.1f, 0.12f);
     static readonly Platform.Color Rim = new(0.9f, 0.1f, 0.1f);
 
-    [Fact]
+    [SkippableFact]
     public void Labels_draw_in_the_font_with_their_rim_facing_as_told_and_hidden_by_what_stands_in_front()
     {
         var scene = RenderWindow.NewScene();

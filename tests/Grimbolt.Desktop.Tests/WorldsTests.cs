@@ -10,7 +10,7 @@ public sealed class WorldsTests : IClassFixture<DisplayServer>
     /// The worlds' pictures at their smallest, one world: its start, final battle and boss are
     /// drawn pictures (not blank frames), and the contact sheet holds its row.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void The_worlds_command_draws_each_worlds_start_battle_and_boss_and_a_sheet_of_them()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"grimbolt-worlds-{Guid.NewGuid():N}");

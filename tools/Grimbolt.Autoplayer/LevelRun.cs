@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Grimbolt.Game;
 using Grimbolt.Platform;
 
@@ -5,23 +6,52 @@ namespace Grimbolt.Autoplayer;
 
 /// <summary>
 /// One level played from the main screen's first drag to its end: the game booted headless on
-/// fresh progress in a scratch data folder, at the level index asked for, in a cohort, with
-/// scripted ads that never have a video ready; over the game's content or another copy of it.
+/// fresh progress at the level index asked for, in a cohort, with scripted ads that never have
+/// a video ready; over the game's content or another copy of it. It plays in the data folder
+/// given, or in a scratch folder that goes with the run, also when the process is interrupted.
+/// The game records the attempt in the folder's replays; <see cref="Replaying"/> sets one up again.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
-    readonly string _folder = Directory.CreateTempSubdirectory("grimbolt-play-").FullName;
+    readonly string _folder;
+    readonly bool _scratch;
+    readonly PosixSignalRegistration[] _interrupts = [];
 
-    public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false, string? contentRoot = null)
+    /// <param name="progress">Sets saved progress (upgrade levels, ...) before the game loads it.</param>
+    public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false, string? contentRoot = null,
+        string? dataFolder = null, Action<IPreferences>? progress = null)
     {
+        _scratch = dataFolder == null;
+        _folder = dataFolder ?? Directory.CreateTempSubdirectory("grimbolt-play-").FullName;
+        if (_scratch)
+            _interrupts = [PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => RemoveScratch()), PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => RemoveScratch())];
         Level = levelIndex;
         Seed = seed;
         Ads = new ScriptedAdProvider { Cohort = cohort };
         Boot = GameBoot.Open(_folder, contentRoot);
         Boot.preferences.SetInt("level", levelIndex);
+        progress?.Invoke(Boot.preferences);
         Host = Boot.StartHeadless(Ads, rethrowHookFaults, seed);
         Player = new Autoplayer(Host);
     }
+
+    /// <summary>The game set up as a replay's attempt started: its level, cohort, seed, upgrades, success ratio and screen.</summary>
+    public static LevelRun Replaying(Replay replay, string? dataFolder = null)
+    {
+        var run = new LevelRun(replay.level, replay.cohort, replay.seed, dataFolder: dataFolder, progress: p =>
+        {
+            p.SetInt("attack", replay.attack);
+            p.SetInt("defense", replay.defense);
+            p.SetInt("addedGuys", replay.addedGuys);
+        });
+        RSPlayerData.successRatio = replay.successRatio;
+        run.Host.Scene.Input.screenWidth = replay.screenWidth;
+        run.Host.Scene.Input.screenHeight = replay.screenHeight;
+        return run;
+    }
+
+    /// <summary>The data folder the game plays in.</summary>
+    public string DataFolder => _folder;
 
     public int Level { get; }
     public int Seed { get; }
@@ -36,6 +66,21 @@ public sealed class LevelRun : IDisposable
     /// have passed; <paramref name="afterFrame"/> sees the scene after each frame (pictures, traces).
     /// </summary>
     public PlayResult Play(float maxSeconds = 300f, Action<Scene>? afterFrame = null) => Play(Player.Frame, maxSeconds, afterFrame);
+
+    /// <summary>Plays a replay's frames (the finger and each frame's length) until the level ends; past its last frame the finger rests.</summary>
+    public PlayResult Replay(Replay replay, Action<Scene>? afterFrame = null)
+    {
+        var next = 0;
+        return Play(() =>
+        {
+            var frame = next < replay.frames.Count ? replay.frames[next++] : new ReplayFrame(1f / 60f, false, Host.Finger.Position.X, Host.Finger.Position.Y);
+            Host.Finger.MoveTo(new System.Numerics.Vector2(frame.x, frame.y));
+            if (frame.down) Host.Finger.Press(Host.Finger.Position);
+            else Host.Finger.Release();
+            Host.FrameSeconds = frame.dt;
+            Host.Frame();
+        }, replay.frames.Sum(f => f.dt) + 30f, afterFrame);
+    }
 
     /// <summary>Plays with another finger: <paramref name="frame"/> moves it and runs one frame of the host.</summary>
     public PlayResult Play(Action frame, float maxSeconds = 300f, Action<Scene>? afterFrame = null)
@@ -67,6 +112,13 @@ public sealed class LevelRun : IDisposable
         // The game's single instances give themselves up with the scene.
         Host.Scene.Unload();
         Boot.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        foreach (var interrupt in _interrupts) interrupt.Dispose();
+        if (_scratch) RemoveScratch();
+    }
+
+    void RemoveScratch()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
     }
 }

@@ -77,6 +77,8 @@ sealed class CampaignCommand : ISimCommand
             start.ArgumentList.Add(cohort);
         }
         foreach (var a in passed) start.ArgumentList.Add(a);
+        // Plays at once cannot share one data folder: each child takes a scratch folder of its own.
+        start.Environment.Remove(Grimbolt.Platform.DataFolder.OverrideVariable);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
 

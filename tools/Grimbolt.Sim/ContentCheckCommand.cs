@@ -10,7 +10,8 @@ namespace Grimbolt.Sim;
 /// rules remember the previous level's main section). Each path that exists must be the kind of
 /// resource its place asks for: a start section, a body section, a final zone. Missing paths are
 /// listed with the levels that use them, and so is any world's missing guy template; a line
-/// sums it up. Then the text table: every key the content and the code use exists, no cell is
+/// sums it up. A missing path fails the check like a broken file: a level would be built
+/// without it. Then the text table: every key the content and the code use exists, no cell is
 /// empty (the last line sums that up).
 /// </summary>
 sealed class ContentCheckCommand : ISimCommand
@@ -82,7 +83,7 @@ sealed class ContentCheckCommand : ISimCommand
         foreach (var cell in texts.empty) Console.WriteLine("empty text " + cell);
         foreach (var key in texts.missing) Console.WriteLine("missing text " + key);
         Console.WriteLine(texts.Summary);
-        return errors.Count == 0 && texts.empty.Count == 0 && texts.missing.Count == 0 ? 0 : 1;
+        return errors.Count == 0 && missing == 0 && texts.empty.Count == 0 && texts.missing.Count == 0 ? 0 : 1;
     }
 
     /// <summary>The start section, body section and final zone of each level, drawn as a build draws them.</summary>

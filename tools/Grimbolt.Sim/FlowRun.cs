@@ -21,9 +21,12 @@ sealed class FlowRun : IDisposable
     /// <summary>The name of the last step that held.</summary>
     public string lastStep { get; private set; } = "the start";
 
-    public FlowRun(int levelIndex, int coins)
+    /// <param name="language">The game's language (one of its codes); the system's when none.</param>
+    public FlowRun(int levelIndex, int coins, string? language = null)
     {
         Ads = new ScriptedAdProvider();
+        if (language != null)
+            File.WriteAllText(Path.Combine(_folder, GameSettings.FileName), "{ \"cohort\": null, \"language\": \"" + language + "\" }\n");
         Boot = GameBoot.Open(_folder);
         Boot.preferences.SetInt("level", levelIndex);
         Boot.preferences.SetInt("coins", coins);

@@ -8,17 +8,21 @@ namespace Grimbolt.Game;
 /// <summary>
 /// The desktop's ad provider: a local placeholder ad instead of a network, no native panels,
 /// and every event report and analytics call appended as one JSON line to "analytics.jsonl" in
-/// the data folder. The cohort comes from the data folder's settings file.
+/// the data folder (rolled over at a megabyte, two old files kept). The cohort comes from the
+/// data folder's settings file.
 /// </summary>
 public sealed class DesktopAdProvider : IAdProvider
 {
     public const string AnalyticsFileName = "analytics.jsonl";
 
-    readonly string _analyticsFile;
+    public const long AnalyticsMaxBytes = 1024 * 1024;
+    public const int AnalyticsKeptFiles = 2;
+
+    readonly RollingFile _analytics;
 
     public DesktopAdProvider(string dataFolder, string? cohort)
     {
-        _analyticsFile = Path.Combine(dataFolder, AnalyticsFileName);
+        _analytics = new RollingFile(Path.Combine(dataFolder, AnalyticsFileName), AnalyticsMaxBytes, AnalyticsKeptFiles);
         Cohort = cohort;
         placeholder.Rewarded += () => RewardGranted?.Invoke();
         placeholder.Closed += kind =>
@@ -117,12 +121,11 @@ public sealed class DesktopAdProvider : IAdProvider
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(_analyticsFile, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
+            lock (_analytics) _analytics.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not write " + _analyticsFile + ": " + e.Message);
+            Log.Error("Could not write " + _analytics.FilePath + ": " + e.Message);
         }
     }
 

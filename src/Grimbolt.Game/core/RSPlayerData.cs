@@ -115,6 +115,9 @@ public static class RSPlayerData
     }
 
     /// <summary>The player's name, or the localized default when none was given.</summary>
+    /// <summary>The player has given a name of their own.</summary>
+    public static bool hasUsername => !string.IsNullOrEmpty(_username);
+
     public static string username
     {
         get => string.IsNullOrEmpty(_username) ? LocalizationManager.GetLocalizedValue("default-username", "You", true) : _username;

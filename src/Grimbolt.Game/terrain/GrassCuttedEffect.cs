@@ -45,11 +45,9 @@ public sealed class GrassCuttedEffect : Component
 
     void OnGrassCutted(Vector3 point)
     {
-        Log.Info("gc");
         if (scene.Physics.OverlapCircle(new Vector2(point.X, point.Y), _circleCastRadius, _grassMask) == null) return;
         transform.position = point;
         if (_particles != null && _grass != null) _particles.startColor = _grass.color;
         _particles?.Play();
-        Log.Info("vibrate");
     }
 }

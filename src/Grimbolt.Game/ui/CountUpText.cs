@@ -6,7 +6,8 @@ namespace Grimbolt.Game;
 /// <summary>
 /// A number shown in the text of its object through <see cref="format"/>, which counts up (or
 /// down) to each new value instead of jumping, and gives a little pop when it lands. It runs on
-/// unscaled time, like the rest of the interface's movement.
+/// unscaled time, like the rest of the interface's movement. Numbers of any size keep to a few
+/// characters (<see cref="Short"/>), so a purse of millions fits the box of a purse of tens.
 /// </summary>
 public sealed class CountUpText : Component
 {
@@ -58,5 +59,28 @@ public sealed class CountUpText : Component
         scene.Tweens.Scale(transform, rest, 0.25f).SetEase(TweenEase.OutBack).SetUpdate(unscaled: true);
     }
 
-    void Write() => text.text = string.Format(CultureInfo.InvariantCulture, format, (int)MathF.Round(_shown));
+    void Write() => text.text = string.Format(CultureInfo.InvariantCulture, format, Short((int)MathF.Round(_shown)));
+
+    /// <summary>
+    /// A number in at most six characters: thousands separated up to 9,999, then in thousands,
+    /// millions and billions with three figures ("12.3K", "456K", "7.89M"), cut, never rounded
+    /// up, so the purse never shows more than it holds.
+    /// </summary>
+    public static string Short(int number)
+    {
+        var sign = number < 0 ? "-" : "";
+        var n = Math.Abs((long)number);
+        if (n < 10_000) return sign + n.ToString("#,0", CultureInfo.InvariantCulture);
+        var (unit, suffix) = n switch
+        {
+            < 1_000_000 => (1_000L, "K"),
+            < 1_000_000_000 => (1_000_000L, "M"),
+            _ => (1_000_000_000L, "B"),
+        };
+        var whole = n / unit;
+        var decimals = whole < 10 ? 2 : whole < 100 ? 1 : 0;
+        var scale = (long)Math.Pow(10, decimals);
+        var cut = (double)(n * scale / unit) / scale;
+        return sign + cut.ToString("F" + decimals, CultureInfo.InvariantCulture) + suffix;
+    }
 }

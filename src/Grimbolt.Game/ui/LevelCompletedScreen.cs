@@ -68,6 +68,9 @@ public sealed class LevelCompletedScreen : ViewScript
             toScore = RSPlayerData.totalTroopsEverSurvive;
             _collectedGuysText?.Set(survivors);
         }
+
+        // 5.
+        LeaderBoardScript.instance?.Hide();
     }
 
     /// <summary>The coins of the run as they will be banked without a bonus.</summary>
@@ -174,6 +177,7 @@ public sealed class LevelCompletedScreen : ViewScript
     {
         if (isTroopsLeaderBoard) Show(_collectedGuysText, true);
         bonusRV?.Hide();
+        LeaderBoardScript.instance?.Show(fromScore, toScore, _collectedCoinsText?.transform, _collectedGuysText?.transform);
         if (RSPlayerData.earnedCoins <= 0 || GemUIAnimator.instance is not { } gems) return;
         gems.SetupBlastProperties(_collectedCoinsText?.transform, totalGemsCounter?.transform, smallRadius: false, useGuyIcon: false);
         gems.Blast(RSPlayerData.earnedCoins);
@@ -185,6 +189,7 @@ public sealed class LevelCompletedScreen : ViewScript
     public override void Hide()
     {
         base.Hide();
+        LeaderBoardScript.instance?.Hide();
         CancelInvoke(nameof(DelayedShow));
         CancelInvoke(nameof(InterstitialDone));
         CancelInvoke(nameof(ShowNextButton));

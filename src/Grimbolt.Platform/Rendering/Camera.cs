@@ -68,13 +68,22 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The enabled camera tagged "MainCamera" on an active object, if any.</summary>
+    /// <summary>
+    /// The enabled camera tagged "MainCamera" on an active object, if any. It is found once and
+    /// kept while it stays so: walking the scene for it cost a frame its budget when every new
+    /// guy asked.
+    /// </summary>
     public static Camera? Main(Scene scene)
     {
+        if (scene.mainCamera is { } kept && IsMain(kept)) return kept;
+        scene.mainCamera = null;
         foreach (var camera in scene.FindAll<Camera>())
-            if (camera.enabled && camera.CompareTag(MainCameraTag)) return camera;
+            if (IsMain(camera)) return scene.mainCamera = camera;
         return null;
     }
+
+    static bool IsMain(Camera camera) =>
+        camera.isActiveAndEnabled && !camera.gameObject.destroyed && camera.CompareTag(MainCameraTag);
 
     float TanHalfFov => MathF.Tan(fieldOfView * MathF.PI / 360f);
 

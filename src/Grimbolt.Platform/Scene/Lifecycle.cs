@@ -99,11 +99,16 @@ sealed class Lifecycle
     {
         // Components registered during the walk wait for the next frame.
         var count = list.Count;
+        var probe = _scene.Probe;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
             if (c == null) continue;
-            try { hook(c); }
+            try
+            {
+                if (probe == null) hook(c);
+                else probe.Hook(c, hookName, hook);
+            }
             catch (Exception e) { Report(c, hookName, e); }
         }
     }

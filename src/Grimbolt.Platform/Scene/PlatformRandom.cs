@@ -3,14 +3,28 @@ using System.Numerics;
 namespace Grimbolt.Platform;
 
 /// <summary>
-/// The platform's unseeded generator (looks, delays, jitter). It starts from the clock;
-/// tests seed it so every run is reproducible.
+/// The platform's generator (looks, delays, jitter). It starts from the clock; tests seed it so
+/// every run is reproducible, and a replay starts it from the seed the attempt had.
 /// </summary>
 public sealed class PlatformRandom
 {
-    Random _random = new();
+    Random _random;
 
-    public void Seed(int seed) => _random = new Random(seed);
+    /// <summary>Starts from a seed drawn from the clock, so even an unseeded run can be played again.</summary>
+    public PlatformRandom()
+    {
+        seed = Environment.TickCount;
+        _random = new Random(seed);
+    }
+
+    /// <summary>The seed the generator last started from.</summary>
+    public int seed { get; private set; }
+
+    public void Seed(int seed)
+    {
+        this.seed = seed;
+        _random = new Random(seed);
+    }
 
     /// <summary>Uniform in [0, 1).</summary>
     public float value => _random.NextSingle();

@@ -36,6 +36,12 @@ public sealed class Scene
     public ContentStore Content { get; }
     public GameTime Time { get; } = new();
     public PlatformRandom Random { get; } = new();
+
+    /// <summary>Times the frames while set (the simulator's profile); none in play.</summary>
+    public FrameProbe? Probe { get; set; }
+
+    /// <summary>The main camera found last (see <see cref="Camera.Main"/>).</summary>
+    internal Camera? mainCamera;
     public InputState Input { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
     public PhysicsWorld2D Physics { get; }
@@ -174,6 +180,7 @@ public sealed class Scene
     {
         if (_frameOpen) EndFrame();
         _frameOpen = true;
+        Probe?.BeginFrame();
         MainThread.BeginFrame();
         Time.BeginFrame(unscaledDeltaTime);
 
@@ -182,6 +189,7 @@ public sealed class Scene
 
         // 2. Physics steps.
         Lifecycle.RunPendingStarts();
+        Probe?.Lap("input and starts");
         _fixedAccumulator += Time.deltaTime;
         while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6f)
         {
@@ -192,15 +200,20 @@ public sealed class Scene
         // 3. First frame, the UI's pointer events, per frame, delayed calls, sequences, tweens.
         Lifecycle.RunPendingStarts();
         UI.Update();
+        Probe?.Lap("ui");
         Lifecycle.RunUpdates();
+        Probe?.Lap("update");
         DelayedCalls.RunDue();
         Sequences.Resume(SequenceWaitKind.NextFrame);
         Tweens.Update();
+        Probe?.Lap("sequences and tweens");
 
         // 4. After movement. Objects destroyed so far leave now, so neither the picture nor
         // the end-of-frame sequences see them.
         Lifecycle.RunLateUpdates();
+        Probe?.Lap("late update");
         FlushDestroys();
+        Probe?.Lap("destroys");
 
         // Without an output pulling the mix, sounds still play out in real time.
         if (!Audio.hostRenders) Audio.Advance(Time.unscaledDeltaTime);
@@ -212,9 +225,12 @@ public sealed class Scene
         Time.InFixedStep = true;
         try
         {
+            Probe?.Lap("input and starts");
             Lifecycle.RunFixedUpdates();
             Sequences.Resume(SequenceWaitKind.PhysicsStep);
+            Probe?.Lap("fixed update");
             Physics.Step(Time.fixedDeltaTime);
+            Probe?.Lap("physics step");
         }
         finally
         {
@@ -231,6 +247,8 @@ public sealed class Scene
         MainThread.RunReady(_runQueued);
         FlushDestroys();
         Lifecycle.CompactLists();
+        Probe?.Lap("end of frame");
+        Probe?.EndFrame();
     }
 
     /// <summary>One whole frame: what a host without a renderer calls.</summary>

@@ -130,10 +130,26 @@ public sealed class DesktopAdProviderTests : IDisposable
     public void A_data_folder_that_refuses_the_file_is_logged_and_the_game_goes_on()
     {
         using var log = Log.Capture();
-        var broken = new DesktopAdProvider(Path.Combine(_folder, "missing", "folder"), null);
+        var refusing = Path.Combine(_folder, "refusing");
+        Directory.CreateDirectory(Path.Combine(refusing, DesktopAdProvider.AnalyticsFileName)); // a folder where the file should be
+        var broken = new DesktopAdProvider(refusing, null);
 
         broken.ReportEvent("level_completed", "{}");
 
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(DesktopAdProvider.AnalyticsFileName, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_analytics_file_rolls_over_at_its_size_so_it_never_grows_without_end()
+    {
+        var payload = "{\"blob\":\"" + new string('a', 10_000) + "\"}";
+        for (var i = 0; i < 350; i++) _ads.ReportEvent("e" + i, payload);
+
+        var path = Path.Combine(_folder, DesktopAdProvider.AnalyticsFileName);
+        Assert.InRange(new FileInfo(path).Length, 1, DesktopAdProvider.AnalyticsMaxBytes);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, DesktopAdProvider.AnalyticsMaxBytes);
+        Assert.True(File.Exists(path + ".2"));
+        Assert.False(File.Exists(path + ".3"));
+        Assert.Equal("e349", AnalyticsLines()[^1].GetProperty("eventKey").GetString());
     }
 }

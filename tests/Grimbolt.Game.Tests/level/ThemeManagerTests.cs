@@ -85,4 +85,23 @@ public sealed class ThemeManagerTests
         Assert.NotEmpty(tufts);
         Assert.All(tufts, t => Assert.Equal((rig.Scene.Content.Load<Texture>(texture), look.Bush), (t.texture, t.color)));
     }
+
+    /// <summary>
+    /// Each of the eight worlds is its own: no two share a terrain texture, and in each the dug
+    /// floor stands clearly apart from the terrain's top, so a channel reads at a glance.
+    /// </summary>
+    [Fact]
+    public void No_two_worlds_share_a_terrain_texture_and_every_dug_channel_stands_out()
+    {
+        using var rig = new LevelRig();
+        var looks = Enum.GetValues<ThemeType>().Select(t => rig.Scene.Content.Load<Theme>("Level/Themes/" + t)!).ToList();
+
+        Assert.Equal(8, looks.Select(l => l.GrassTexture).Distinct().Count());
+        foreach (var look in looks)
+        {
+            var (top, floor) = (look.GrassTop, look.Floor);
+            var distance = MathF.Sqrt((top.r - floor.r) * (top.r - floor.r) + (top.g - floor.g) * (top.g - floor.g) + (top.b - floor.b) * (top.b - floor.b));
+            Assert.True(distance > 0.2f, $"{look.name}: the floor {floor} is too close to the top {top}");
+        }
+    }
 }

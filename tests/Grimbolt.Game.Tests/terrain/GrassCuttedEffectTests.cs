@@ -28,8 +28,7 @@ public class GrassCuttedEffectTests : IDisposable
         Assert.False(playedOnLanding);
         Assert.True(particles.isPlaying);
         Assert.True(Vector2.Distance(new Vector2(0.3f, 6f), new Vector2(effect.transform.position.X, effect.transform.position.Y)) < 1e-3f);
-        Assert.Equal(2, log.Lines.Count(l => l == "gc"));
-        Assert.Equal(1, log.Lines.Count(l => l == "vibrate"));
+        Assert.Empty(log.Lines); // quiet: digging happens many times a second
     }
 
     /// <summary>The bits take the terrain's top colour as the theme last painted it: sand flies in the desert.</summary>

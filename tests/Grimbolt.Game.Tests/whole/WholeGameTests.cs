@@ -10,6 +10,7 @@ public sealed class WholeGameTests
     public void The_first_level_is_played_from_the_first_drag_to_its_completion_through_the_game_flow()
     {
         using var run = new LevelRun(levelIndex: 0, rethrowHookFaults: true);
+        using var log = Log.Capture();
         var states = new List<GameState>();
         var result = run.Play(maxSeconds: 120f, scene =>
         {
@@ -17,6 +18,8 @@ public sealed class WholeGameTests
         });
 
         Assert.Equal(PlayOutcome.won, result.Outcome);
+        // The log stays quiet in play: a few lines of what happened, nothing for each dug stroke or frame.
+        Assert.True(log.Lines.Count < 10 * result.Seconds, $"{log.Lines.Count} log lines in {result.Seconds} s of play, most often \"{log.Lines.GroupBy(l => l).MaxBy(g => g.Count())?.Key}\"");
         Assert.Equal([GameState.mainMenu, GameState.game, GameState.levelCompleted], states);
         Assert.True(LevelEndManager.instance!.levelCompleted);
         Assert.Equal(["{\"level_result\":\"1\",\"level\":\"0\"}"], run.Ads.Reports("level_completed"));

@@ -32,6 +32,25 @@ public partial class FileLogSinkTests
     }
 
     [Fact]
+    public void A_huge_message_is_cut_so_the_file_keeps_its_size_limit()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("grimbolt.log");
+        using (var sink = new FileLogSink(path, maxBytes: 10_000))
+        {
+            sink.Write(LogLevel.Warning, new string('x', 1024 * 1024)); // a setting a megabyte long, logged whole
+            sink.Write(LogLevel.Info, "after");
+        }
+
+        var lines = new[] { path + ".1", path }.Where(File.Exists).SelectMany(File.ReadAllLines).Select(Message).ToArray();
+        Assert.Equal(2, lines.Length);
+        var cut = $"... ({1024 * 1024 - FileLogSink.MaxMessageChars} more characters)";
+        Assert.Equal(FileLogSink.MaxMessageChars + cut.Length, lines[0].Length);
+        Assert.EndsWith(cut, lines[0]);
+        Assert.All(new[] { path + ".1", path }.Where(File.Exists), f => Assert.InRange(new FileInfo(f).Length, 1, 10_000));
+    }
+
+    [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {
         using var folder = new TempFolder();

@@ -26,6 +26,8 @@ sealed class FinalBattle
         _mortal = mortal;
         Scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
         Scene.Random.Seed(42);
+        // Guys are made through the game's resource cache, as in a level.
+        Scene.CreateObject("PrefabManager").AddComponent<PrefabManager>();
         _level = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
 
         var camera = Scene.CreateObject("Main Camera");

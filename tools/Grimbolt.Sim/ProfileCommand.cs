@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Grimbolt.Autoplayer;
+using Grimbolt.Desktop.Hosting;
+using Grimbolt.Platform;
+
+namespace Grimbolt.Sim;
+
+/// <summary>
+/// "profile --level N [--render]": the autoplayer plays the level while a probe times each frame
+/// of the game (not the autoplayer's own thinking): every phase of the frame, every component
+/// type's hooks, the bytes each frame allocates and the gen-0 collections of the level. With
+/// --render it draws each frame too (needs a display) and times the drawing. The last line
+/// sums it up for comparison, over the frames of the level in play.
+/// </summary>
+sealed class ProfileCommand : ISimCommand
+{
+    const double BudgetMs = 1000.0 / 60.0;
+
+    public string Name => "profile";
+    public string Usage => "profile --level N [--cohort NAME] [--seed S] [--max-seconds 300] [--render] [--top 15]   where the frames of a level go";
+
+    public int Run(string[] args)
+    {
+        var options = new SimArgs(args, "level", "cohort", "seed", "max-seconds", "render", "top");
+        var level = options.Int("level", 0);
+        Log.ConsoleEnabled = false;
+        using var run = new LevelRun(level, options.String("cohort"), options.Int("seed", 1));
+        var probe = new FrameProbe();
+        run.Host.Scene.Probe = probe;
+        using var window = options.Has("render") ? new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0) : null;
+        var draws = new List<double>();
+        var gcBefore = GC.CollectionCount(0);
+        var result = run.Play(options.Float("max-seconds", 300f), scene =>
+        {
+            if (window == null) return;
+            var started = Stopwatch.GetTimestamp();
+            window.Draw(scene);
+            draws.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        });
+        var gc0 = GC.CollectionCount(0) - gcBefore;
+
+        var frames = probe.frames;
+        var total = frames.Sum();
+        Console.WriteLine($"{frames.Count} frames, {total:0} ms of game frames");
+        Console.WriteLine("phase                      median_ms  p99_ms  max_ms  share");
+        foreach (var (phase, times) in probe.phases.OrderByDescending(p => p.Value.Sum()))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{phase,-26} {Percentile(times, 50),9:0.000} {Percentile(times, 99),7:0.000} {times.Max(),7:0.000} {times.Sum() / total,6:P0}"));
+        Console.WriteLine("component hook                         total_ms  per_frame_ms  calls");
+        foreach (var (hook, ms, calls) in probe.components.OrderByDescending(c => c.Ms).Take(options.Int("top", 15)))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {ms,8:0.0} {ms / Math.Max(1, frames.Count),13:0.000} {calls,6}"));
+
+        var overBudget = frames.Select((ms, i) => ms + (i < draws.Count ? draws[i] : 0)).Count(ms => ms > BudgetMs);
+        Console.WriteLine(result);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"profile: level={level} sim_median_ms={Percentile(frames, 50):0.000} sim_p99_ms={Percentile(frames, 99):0.000} sim_max_ms={frames.DefaultIfEmpty().Max():0.000} over_budget={overBudget} alloc_median_B={Median(probe.allocated)} gc0={gc0} draw_median_ms={(draws.Count > 0 ? Percentile(draws, 50) : 0):0.000}"));
+        return 0;
+    }
+
+    static double Percentile(IReadOnlyList<double> values, int percent)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(percent / 100.0 * sorted.Length) - 1)];
+    }
+
+    static long Median(IReadOnlyList<long> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+}
