@@ -6,7 +6,7 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// The health bar over a boss: it follows the boss on the game screen's overlay, fills with its
-/// share of health left and is labelled with its full health; once the boss is gone it hides.
+/// share of health left and is labelled with its full health in whole points; once the boss is gone it hides.
 /// </summary>
 public sealed class OverlayHealthScript : OverlayScript
 {
@@ -19,7 +19,8 @@ public sealed class OverlayHealthScript : OverlayScript
         Init(target);
         this.maxHealth = maxHealth;
         if (healthImage != null) healthImage.fillAmount = 1f;
-        if (healthLabel != null) healthLabel.text = maxHealth.ToString(CultureInfo.InvariantCulture);
+        // Whole points: the float itself read "6.6000004".
+        if (healthLabel != null) healthLabel.text = MathF.Ceiling(maxHealth).ToString("0", CultureInfo.InvariantCulture);
         offset = new Vector3(0f, 0f, -3f);
         gameObject.SetActive(true);
     }

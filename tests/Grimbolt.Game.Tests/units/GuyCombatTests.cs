@@ -117,7 +117,7 @@ public sealed class GuyCombatTests
         Assert.True(tenths >= 2, $"the boss bled {tenths} times");
         Assert.Equal(tenths, arena.Scene.FindAll<BloodSplat>(includeInactive: true).Count - GoodDeaths(arena));
         Assert.Equal(boss.health / boss.maxHealth, boss.healthBar.healthImage!.fillAmount, 3);
-        Assert.Equal(boss.maxHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), boss.healthBar.healthLabel!.text);
+        Assert.Equal(MathF.Ceiling(boss.maxHealth).ToString("0", System.Globalization.CultureInfo.InvariantCulture), boss.healthBar.healthLabel!.text);
     }
 
     static int GoodDeaths(GuyArena arena) => 30 - arena.Level.goodGuys.Count;

@@ -208,6 +208,20 @@ public sealed class GameFeelTests
     }
 
     [Fact]
+    public void A_crowd_left_standing_in_its_start_box_loses_the_run_instead_of_waiting_for_ever()
+    {
+        using var run = new LevelRun(levelIndex: 0, rethrowHookFaults: true);
+        run.Host.Frames(2);
+        // Started, and never dug free: the crowd tries both ways out of the box, then stands.
+        RSGameManager.instance.ClickScreen();
+        Assert.Equal(GameState.game, run.State);
+        run.Host.RunFor(10f);
+        Assert.Equal(GameState.game, run.State);
+        Assert.True(run.Host.RunUntil(() => run.State == GameState.gameover, maxSeconds: 20f));
+        Assert.NotEmpty(LevelManager.instance.goodGuys);
+    }
+
+    [Fact]
     public void A_neutral_guy_the_crowd_brushes_past_joins_it()
     {
         using var arena = new GuyArena();
