@@ -1,3 +1,4 @@
+using Grimbolt.Desktop;
 using Grimbolt.Desktop.Hosting;
 
 namespace Grimbolt.Sim;
@@ -13,18 +14,19 @@ namespace Grimbolt.Sim;
 sealed class ScreensCommand : ISimCommand
 {
     public string Name => "screens";
-    public string Usage => "screens --out DIR [--language CODE] [--log]   pictures of every screen along two scripted sessions, texts checked (needs a display)";
+    public string Usage => "screens --out DIR [--language CODE] [--log] [--size WxH]   pictures of every screen along two scripted sessions, texts checked, in a window of that size (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "out", "language", "log");
+        var options = new SimArgs(args, "out", "language", "log", "size");
+        var (width, height) = DesktopOptions.ParseSize(options.String("size") ?? $"{SceneWindow.DefaultWidth}x{SceneWindow.DefaultHeight}");
         var language = options.String("language");
         if (language != null && !Game.LocalizationManager.IsGameLanguage(language))
             throw new ArgumentException("--language must be one of " + string.Join(", ", Game.Localization.Languages.Select(l => l.Code)));
         Platform.Log.ConsoleEnabled = options.Has("log");
         var folder = Path.GetFullPath(options.String("out") ?? throw new ArgumentException("screens needs --out DIR"));
         Directory.CreateDirectory(folder);
-        using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
+        using var window = new SceneWindow(width, height, resizable: false, targetFps: 0);
         var pictures = 0;
         var textProblems = 0;
         void Session(string name, Action<FlowRun, Action<string>> script)

@@ -1,3 +1,4 @@
+using Grimbolt.Desktop;
 using Grimbolt.Desktop.Hosting;
 using Grimbolt.Game;
 using Grimbolt.Platform;
@@ -17,11 +18,12 @@ sealed class ShotCommand : ISimCommand
     const float MaxSecondsToStart = 10f;
 
     public string Name => "shot";
-    public string Usage => "shot --level N --frames K --out FILE.png [--seed S] [--attack A] [--defense D]   picture of level N after K frames of play, at upgrade levels A and D (needs a display)";
+    public string Usage => "shot --level N --frames K --out FILE.png [--seed S] [--attack A] [--defense D] [--size WxH]   picture of level N after K frames of play, at upgrade levels A and D, in a window of that size (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "frames", "out", "seed", "attack", "defense");
+        var options = new SimArgs(args, "level", "frames", "out", "seed", "attack", "defense", "size");
+        var (width, height) = DesktopOptions.ParseSize(options.String("size") ?? $"{SceneWindow.DefaultWidth}x{SceneWindow.DefaultHeight}");
         var level = Math.Max(0, options.Int("level", 0));
         var frames = Math.Max(1, options.Int("frames", 120));
         var file = Path.GetFullPath(options.String("out") ?? throw new ArgumentException("shot needs --out FILE.png"));
@@ -35,7 +37,7 @@ sealed class ShotCommand : ISimCommand
             var host = boot.StartHeadless(new ScriptedAdProvider());
             host.Scene.Random.Seed(options.Int("seed", 1));
             var finger = new ScriptedDig(host);
-            using var window = new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0);
+            using var window = new SceneWindow(width, height, resizable: false, targetFps: 0);
 
             var played = 0;
             while (played < frames)
