@@ -260,7 +260,7 @@ public sealed class BattleZone : Component
             _onBattleInit = true;
             RSGameManager.instance?.FinalBattleStarts();
             OnBattleInit();
-            PowerManager.Instance?.BattleInit(_enemiesCount);
+            PowerManager.In(scene)?.BattleInit(_enemiesCount);
             foreach (var guy in level.goodGuys) guy.FinalBattlestarts();
         }
 

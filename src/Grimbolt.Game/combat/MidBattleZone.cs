@@ -70,7 +70,7 @@ public class MidBattleZone : Component, IInitializable, IMidBattleZone
         _zoneGoodGuys.Add(guy);
         guy.Charge();
         // 2. and 3. Above the checkpoint line the powers start once, with the checkpoint's break.
-        if (!guyDidEnter) PowerManager.Instance?.BattleInit(_enemiesCount);
+        if (!guyDidEnter) PowerManager.In(scene)?.BattleInit(_enemiesCount);
         if (!guyDidEnter && transform.position.Y > RSGameGlobals.checkpointFSLimit)
         {
             guyDidEnter = true;

@@ -30,6 +30,9 @@ public sealed class PowerManager : Component
     /// <summary>The scene's manager, registered as it wakes.</summary>
     public static PowerManager? Instance => _instance;
 
+    /// <summary>The manager of <paramref name="scene"/>: one left behind by an earlier scene never acts in this one.</summary>
+    public static PowerManager? In(Scene scene) => _instance != null && _instance.gameObject.scene == scene ? _instance : null;
+
     protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()

@@ -254,7 +254,7 @@ public sealed partial class GuyController
     {
         if (other.IsGood)
         {
-            PowerManager.Instance?.EnemyContact(other, this);
+            PowerManager.In(scene)?.EnemyContact(other, this);
             other.ContactStartReaction(this);
         }
         ContactStartReaction(other);
