@@ -3,6 +3,7 @@ using System.Globalization;
 using Grimbolt.Game;
 using Grimbolt.Platform;
 using Grimbolt.Sim.Bench;
+using static Grimbolt.Sim.StepTiming;
 
 namespace Grimbolt.Sim;
 
@@ -58,11 +59,5 @@ sealed class FightBenchCommand : ISimCommand
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Math.Max(1, steps);
         return (Median(stepTimes), Median(rawTimes), bytes, battle);
-    }
-
-    static double Median(double[] times)
-    {
-        Array.Sort(times);
-        return times[times.Length / 2];
     }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using static Grimbolt.Sim.StepTiming;
 using System.Numerics;
 using Grimbolt.Game;
 using Grimbolt.Platform;
@@ -80,22 +80,4 @@ sealed class ObstacleBenchCommand : ISimCommand
             mover._disableOnGuyTouch = false;
         }
     }
-
-    static double Time(Action step, bool countBytes, ref long bytes)
-    {
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        step();
-        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        if (countBytes) bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return ms;
-    }
-
-    static double Median(double[] times)
-    {
-        Array.Sort(times);
-        return times[times.Length / 2];
-    }
-
-    readonly record struct Timing(double MedianMs, long BytesPerStep);
 }

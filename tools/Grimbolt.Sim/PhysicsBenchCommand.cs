@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using static Grimbolt.Sim.StepTiming;
 using System.Numerics;
 using Grimbolt.Platform;
 
@@ -85,22 +85,4 @@ sealed class PhysicsBenchCommand : ISimCommand
         var counted = Math.Max(1, steps - settle);
         return (new Timing(Median(layerTimes), layerBytes / counted), new Timing(Median(rawTimes), rawBytes / counted));
     }
-
-    static double Time(Action step, bool countBytes, ref long bytes)
-    {
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        step();
-        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        if (countBytes) bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return ms;
-    }
-
-    static double Median(double[] times)
-    {
-        Array.Sort(times);
-        return times[times.Length / 2];
-    }
-
-    readonly record struct Timing(double MedianMs, long BytesPerStep);
 }
