@@ -155,7 +155,7 @@ sealed class ContactReporter
         Collision2D? collision = null;
         if (!pair.IsTrigger)
         {
-            collision = sideA ? pair.ForA ??= new Collision2D() : pair.ForB ??= new Collision2D();
+            collision = sideA ? pair.ForA : pair.ForB;
             Describe(collision, pair, mine, theirs, kind);
         }
         if (ownWants) Call(own, pair.IsTrigger, kind, wanted, theirs, collision);
@@ -239,7 +239,8 @@ sealed class ContactReporter
         public long Key;
         public int Touches;
         public Contact? Contact;
-        public Collision2D? ForA, ForB;
+        // Made with the pair, so that a pooled pair first used in a steady step allocates nothing.
+        public readonly Collision2D ForA = new(), ForB = new();
 
         public void Clear()
         {

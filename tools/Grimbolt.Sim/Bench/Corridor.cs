@@ -42,6 +42,37 @@ sealed class Corridor
         (new(-HalfWidth, Top), new(HalfWidth, Top)),
     ];
 
+    /// <summary>
+    /// One of the obstacle bench's rail bars (the "Obstacles/RailBar" box): its rail's centre, half
+    /// its path from there to where it ends a leg, and the seconds a leg takes.
+    /// </summary>
+    public readonly record struct Bar(Vector2 Centre, Vector2 HalfPath, float LegSeconds, float PathRotation)
+    {
+        public static readonly Vector2 Size = new(1.6f, 0.4f);
+        public const float PathLength = 1.2f;
+    }
+
+    /// <summary>
+    /// Rail bars in rows over the height the pile takes (from the top down), four a row, or the
+    /// same bars 30 units lower, beside the pile; every other one slides along the course.
+    /// </summary>
+    public IReadOnlyList<Bar> Bars(int count, bool apart)
+    {
+        var depth = MathF.Max(3f, Starts.Count / 20 * 0.34f + 1f);
+        var rows = Math.Max(1, (count + 3) / 4);
+        var bars = new List<Bar>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var (row, column) = (i / 4, i % 4);
+            var centre = new Vector2(-2.6f + column * 1.75f, Top - 0.8f - depth * (row + 0.5f) / rows - (apart ? 30f : 0f));
+            // A rail turned 90 degrees clockwise runs from its top down.
+            var across = i % 2 == 0;
+            var half = across ? new Vector2(Bar.PathLength / 2f, 0f) : new Vector2(0f, -Bar.PathLength / 2f);
+            bars.Add(new Bar(centre, half, 0.8f + 0.1f * column, across ? 0f : 90f));
+        }
+        return bars;
+    }
+
     /// <summary>How the crowd ended up: guys outside the walls, the deepest overlap of two guys, the mean height.</summary>
     public static (int Escaped, float DeepestOverlap, float MeanY) Judge(IReadOnlyList<Vector2> positions)
     {
