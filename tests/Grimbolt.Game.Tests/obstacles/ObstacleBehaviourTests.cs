@@ -169,6 +169,44 @@ public sealed class ObstacleBehaviourTests
     }
 
     [Theory]
+    // template, seconds after the start, degrees turned from where it was set down (at 30 degrees)
+    [InlineData("Obstacles/Spinner", 1f, -90f)] // 90 degrees a second, clockwise
+    [InlineData("Obstacles/Spinner", 4.5f, -405f)] // more than a whole turn, never wrapped
+    [InlineData("Obstacles/SpinnerBlade", 0.5f, -60f)]
+    [InlineData("Obstacles/Saw", 0.5f, -270f)]
+    [InlineData("Obstacles/Rocker", 0.02f, -40f)] // the swing starts at one end: 4000 / 2 x 0.02 degrees
+    [InlineData("Obstacles/Rocker", 0.6f, 0f)] // through the middle half a swing (1.2 s) later
+    [InlineData("Obstacles/Rocker", 1.2f, 40f)] // at the other end
+    [InlineData("Obstacles/Rocker", 2.4f, -40f)] // and back
+    public void Spinners_turn_and_rockers_swing_about_the_angle_they_were_set_down_at(string template, float seconds, float turned)
+    {
+        using var scene = new EndingScene(ObstacleContent.Templates());
+        var body = scene.Spawn(template, new Vector2(0f, 5f), 30f).GetComponent<Rigidbody2D>()!;
+        scene.Frames((int)MathF.Round(seconds / EndingScene.Step));
+        // One step of the rocker's wave moves it by 1.3 degrees.
+        Assert.Equal(30f + turned, body.rotation, 1.5f);
+        Assert.Equal(new Vector2(0f, 5f), body.position);
+    }
+
+    [Theory]
+    [InlineData("Obstacles/Locker", "Block")]
+    [InlineData("Obstacles/RailBar", "Bar")]
+    public void A_level_tool_puts_a_rail_block_back_on_its_rail_centre_at_its_starting_angle(string template, string bodyName)
+    {
+        using var scene = new EndingScene(ObstacleContent.Templates());
+        var root = scene.Spawn(template, new Vector2(2f, 5f), 30f);
+        var body = root.transform.Find(bodyName)!.gameObject.GetComponent<ObstacleBody>()!;
+        var rigidbody = body.gameObject.GetComponent<Rigidbody2D>()!;
+        scene.Frames(20);
+        Assert.True(Vector2.Distance(new Vector2(2f, 5f), rigidbody.position) > 0.5f, $"the block is at {rigidbody.position}");
+        rigidbody.rotation = 75f;
+
+        body.Init();
+        Assert.True(Vector2.Distance(new Vector2(2f, 5f), rigidbody.position) < 1e-4f, $"the block is at {rigidbody.position}");
+        Assert.Equal(30f, rigidbody.rotation, 1e-3f);
+    }
+
+    [Theory]
     [InlineData(90f, 15, 176, 486, 32)]
     [InlineData(45f, 8, 106, 276, 18)]
     public void An_arc_wall_builds_its_band_and_collider_from_its_angle(float angle, int steps, int vertices, int indices, int points)
