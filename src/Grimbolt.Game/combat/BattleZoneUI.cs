@@ -5,12 +5,17 @@ using OrvelBrennate.Commons.Interpolation;
 
 namespace Grimbolt.Game;
 
-/// <summary>The count of a zone's remaining enemies over the zone: it pops at every change and gives way to the cleared sign at 0.</summary>
+/// <summary>
+/// The count of a zone's remaining enemies over the zone: it pops at every change and gives way to
+/// the cleared sign at 0. It counts a final zone from its start, or a mid-course army from the
+/// moment its section gathers it.
+/// </summary>
 public sealed class BattleZoneUI : Component
 {
     float _animationMaxScale = 1.4f;
     float _animSeconds = 0.6f;
     BattleZone? _battleZone;
+    MidBattleZone? _midBattleZone;
     WorldText? _remaining;
     GameObject? _zoneCleared;
     [Transient] int _previousRemaining;
@@ -52,10 +57,10 @@ public sealed class BattleZoneUI : Component
 
     protected override void Update()
     {
-        if (_battleZone == null) return;
+        if (_battleZone == null && _midBattleZone == null) return;
         // 1. and 2.
         _timePassed += Time.deltaTime;
-        var remaining = _battleZone.RemainingBadGuys;
+        var remaining = _battleZone?.RemainingBadGuys ?? _midBattleZone!.RemainingBadGuys;
         if (remaining != _previousRemaining)
         {
             _previousRemaining = remaining;

@@ -60,6 +60,8 @@ public class MidBattleZone : Component, IInitializable, IMidBattleZone
             guy.ResetGuy();
             _zoneBadGuys.Add(guy);
         }
+        RemainingBadGuys = _zoneBadGuys.Count;
+        Conquered = false;
         // 3.
         guyDidEnter = false;
     }

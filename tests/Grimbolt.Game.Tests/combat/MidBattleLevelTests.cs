@@ -38,4 +38,35 @@ public sealed class MidBattleLevelTests
         Assert.True(mid.Conquered);
         Assert.False(endingBeforeStart);
     }
+
+    /// <summary>
+    /// The same level's mid-course army shows the count of its enemies in front of it from the
+    /// moment its section gathers it, counts down as they fall and gives way to the cleared badge.
+    /// </summary>
+    [Fact]
+    public void A_mid_course_army_counts_its_enemies_down_to_the_cleared_badge()
+    {
+        using var run = new LevelRun(levelIndex: 5, rethrowHookFaults: true);
+        MidBattleZone? mid = null;
+        var shown = new List<int>();
+        var result = run.Play(maxSeconds: 120f, scene =>
+        {
+            mid ??= scene.FindFirst<MidBattleZone>();
+            var label = mid?.transform.Find("Counter/Count/Label")?.gameObject;
+            if (label is not { activeInHierarchy: true } || label.GetComponent<WorldText>()!.text is not { Length: > 0 } text) return;
+            var count = int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            if (shown.Count == 0 || shown[^1] != count) shown.Add(count);
+        });
+
+        Assert.Equal(PlayOutcome.won, result.Outcome);
+        Assert.NotNull(mid);
+        Assert.True(mid.Conquered);
+        Assert.Equal(mid.EnemiesCount, shown[0]);
+        Assert.True(shown.Count > 2, $"the count went {string.Join(", ", shown)}");
+        Assert.Equal(shown.OrderByDescending(n => n), shown);
+        Assert.True(mid.transform.Find("Counter/Cleared")!.gameObject.activeSelf, "the cleared badge shows");
+        Assert.False(mid.transform.Find("Counter/Count")!.gameObject.activeSelf);
+        // It stands in front of the army, toward the crowd.
+        Assert.True(mid.transform.Find("Counter")!.position.Y < mid.transform.position.Y);
+    }
 }

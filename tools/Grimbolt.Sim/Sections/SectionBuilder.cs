@@ -19,6 +19,8 @@ static class SectionBuilder
 
     // A mid-course army: a disc of guys, kept this far inside its patch.
     const float MidArmyRadius = 1.4f, MinMidArmyRadius = 0.5f, MidArmyMargin = 0.3f;
+    // How high over the ground a zone's enemy count floats.
+    const float CounterHeight = -1.4f;
 
     public static JsonObject Build(SectionLayout layout)
     {
@@ -208,6 +210,8 @@ static class SectionBuilder
         var zone = Nested("Level/Props/MidBattleZone", "MidBattleZone", Vector(cx, zoneY, 0));
         zone["overrides"] = new JsonObject
         {
+            // Its count stands in front of the army, toward the crowd.
+            ["Counter"] = new JsonObject { ["position"] = Vector(0, -radius - 0.6f, CounterHeight) },
             ["#MidBattleZone"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout), ["_spawnRadius"] = Number(radius) },
             ["Engage"] = new JsonObject { ["position"] = Vector(0, cy - zoneY, 0) },
             ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
@@ -261,45 +265,8 @@ static class SectionBuilder
         };
     }
 
-    static JsonObject Counter(float y) => new()
-    {
-        ["name"] = "Counter",
-        ["position"] = Vector(0, y, -1.4f),
-        ["children"] = new JsonArray(
-            new JsonObject
-            {
-                ["name"] = "Count",
-                ["children"] = new JsonArray(new JsonObject
-                {
-                    ["name"] = "Label",
-                    ["components"] = new JsonArray(new JsonObject { ["type"] = "WorldText", ["fontSize"] = Number(0.8f), ["color"] = "#FFFFFF", ["outlineColor"] = "#7A1E1E" }),
-                }),
-            },
-            new JsonObject
-            {
-                ["name"] = "Cleared",
-                ["active"] = false,
-                // Tilted to face the game camera (30 degrees off the vertical, up the course).
-                ["rotation"] = Vector(-30, 0, 0),
-                ["components"] = new JsonArray(
-                    new JsonObject { ["type"] = "FigurePart", ["shape"] = "Cylinder", ["size"] = Vector(0.35f, 0.35f, 0.08f), ["sides"] = 16 },
-                    new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/ZoneCleared" }),
-                // A white tick on the badge's face toward the crowd.
-                ["children"] = new JsonArray(
-                    TickStroke("TickShort", -0.1f, -0.05f, 0.17f, -45),
-                    TickStroke("TickLong", 0.06f, 0.02f, 0.33f, 47.5f)),
-            }),
-    };
-
-    static JsonObject TickStroke(string name, float x, float y, float length, float degrees) => new()
-    {
-        ["name"] = name,
-        ["position"] = Vector(x, y, -0.1f),
-        ["rotation"] = Vector(0, 0, degrees),
-        ["components"] = new JsonArray(
-            new JsonObject { ["type"] = "FigurePart", ["shape"] = "Box", ["size"] = Vector(length, 0.07f, 0.02f) },
-            new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = "Materials/EndingLine" }),
-    };
+    /// <summary>The count of the zone's remaining enemies (and its cleared badge), <paramref name="y"/> from the zone, above the ground.</summary>
+    static JsonObject Counter(float y) => Nested("Level/Props/ZoneCounter", "Counter", Vector(0, y, CounterHeight));
 
     static JsonObject Nested(string prefab, string name, JsonArray at) => new() { ["prefab"] = prefab, ["name"] = name, ["position"] = at };
 
