@@ -66,7 +66,7 @@ public sealed class MidBattleLevelTests
         Assert.Equal(shown.OrderByDescending(n => n), shown);
         Assert.True(mid.transform.Find("Counter/Cleared")!.gameObject.activeSelf, "the cleared badge shows");
         Assert.False(mid.transform.Find("Counter/Count")!.gameObject.activeSelf);
-        // It stands in front of the army, toward the crowd.
+        // It floats in front of where the army was drawn up.
         Assert.True(mid.transform.Find("Counter")!.position.Y < mid.transform.position.Y);
     }
 }

@@ -210,8 +210,9 @@ static class SectionBuilder
         var zone = Nested("Level/Props/MidBattleZone", "MidBattleZone", Vector(cx, zoneY, 0));
         zone["overrides"] = new JsonObject
         {
-            // Its count stands in front of the army, toward the crowd.
-            ["Counter"] = new JsonObject { ["position"] = Vector(0, -radius - 0.6f, CounterHeight) },
+            // Its count floats in front of where the army is drawn up; the army runs down the clearing
+            // to meet the crowd, so the count reads over it.
+            ["Counter"] = new JsonObject { ["position"] = Vector(0, -radius - 1.4f, CounterHeight) },
             ["#MidBattleZone"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout), ["_spawnRadius"] = Number(radius) },
             ["Engage"] = new JsonObject { ["position"] = Vector(0, cy - zoneY, 0) },
             ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
