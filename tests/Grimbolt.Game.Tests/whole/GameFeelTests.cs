@@ -77,7 +77,7 @@ public sealed class GameFeelTests
     {
         using var run = new LevelRun(levelIndex: 4, rethrowHookFaults: true);
         run.Host.Frames(2);
-        var gamePurse = GameScreen.view.transform.Find("Container/Purse/Amount")!.gameObject.GetComponent<Text>()!;
+        var gamePurse = GameScreen.view.transform.Find("Container/TopBar/Purse/Amount")!.gameObject.GetComponent<Text>()!;
         var screenPurse = LevelCompletedScreen.view.totalGemsCounter!.text;
         var shown = new List<int>();
         void Look()
