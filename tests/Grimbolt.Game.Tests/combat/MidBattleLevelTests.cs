@@ -69,4 +69,38 @@ public sealed class MidBattleLevelTests
         // It floats in front of where the army was drawn up.
         Assert.True(mid.transform.Find("Counter")!.position.Y < mid.transform.position.Y);
     }
+
+    /// <summary>
+    /// Archer3's army waits in a round clearing that its engage area cuts into the terrain: open
+    /// inside the circle, grass left in the corners of its square patch. The crowd is engaged by
+    /// running into the circle, and beats the army on the way to the final zone.
+    /// </summary>
+    [Fact]
+    public void A_round_engage_area_cuts_its_clearing_and_engages_the_crowd_that_runs_into_it()
+    {
+        LevelManager.trialBodySection = "Level/Sections/Archers/Archer3";
+        try
+        {
+            using var run = new LevelRun(levelIndex: 15, cohort: "Archers", rethrowHookFaults: true);
+            Assert.True(run.Host.RunUntil(() => LevelManager.instance.finalZone != null, 1f), "the level was not built");
+            run.Host.Frame();
+            var round = run.Host.Scene.FindFirst<CircleEngageZone>()!;
+            var mid = round.GetComponentInParent<MidBattleZone>()!;
+            var centre = new System.Numerics.Vector2(round.transform.position.X, round.transform.position.Y);
+            Assert.Equal(2.5f, round.Radius);
+            Assert.Equal(2.5f, round.gameObject.GetComponent<CircleCollider2D>()!.radius);
+            Assert.False(CourseView.IsTerrain(centre));
+            Assert.False(CourseView.IsTerrain(centre + new System.Numerics.Vector2(2.2f, 0f)));
+            Assert.True(CourseView.IsTerrain(centre + new System.Numerics.Vector2(2.2f, 2.2f)), "the corner of the patch is left as grass");
+
+            var result = run.Play(maxSeconds: 120f);
+            Assert.Equal(PlayOutcome.won, result.Outcome);
+            Assert.True(mid.Conquered);
+            Assert.NotEmpty(mid.ZoneGoodGuys);
+        }
+        finally
+        {
+            LevelManager.trialBodySection = null;
+        }
+    }
 }

@@ -200,23 +200,31 @@ static class SectionBuilder
         return gate;
     }
 
-    /// <summary>A mid-course army gathered at the top of its patch; the whole patch is its engage area.</summary>
+    /// <summary>
+    /// A mid-course army gathered at the top of its patch; the whole patch is its engage area, or
+    /// with <c>round</c> the round clearing the patch holds (cut by the zone itself; mark it <c>uncut</c>).
+    /// </summary>
     static JsonObject Zone(SectionLayout layout, LegendEntry entry, Patch patch)
     {
         var (cx, cy) = patch.Centre(layout);
-        var radius = MathF.Min(MidArmyRadius, MathF.Min(patch.Width, patch.Height) / 2 - MidArmyMargin);
+        var round = entry.Has("round");
+        var across = MathF.Min(patch.Width, patch.Height);
+        var radius = MathF.Min(MidArmyRadius, across / 2 - MidArmyMargin);
         if (radius < MinMidArmyRadius) throw new FormatException($"{layout.File}: the army '{entry.Letter}' needs open ground of at least {2 * (MinMidArmyRadius + MidArmyMargin)} across");
-        var zoneY = patch.Top(layout) - radius - MidArmyMargin;
-        var zone = Nested("Level/Props/MidBattleZone", "MidBattleZone", Vector(cx, zoneY, 0));
-        zone["overrides"] = new JsonObject
+        var zoneY = (round ? cy + across / 2 : patch.Top(layout)) - radius - MidArmyMargin;
+        var zone = Nested(round ? "Level/Props/RoundMidBattleZone" : "Level/Props/MidBattleZone", round ? "RoundMidBattleZone" : "MidBattleZone", Vector(cx, zoneY, 0));
+        var overrides = new JsonObject
         {
             // Its count floats in front of where the army is drawn up; the army runs down the clearing
             // to meet the crowd, so the count reads over it.
             ["Counter"] = new JsonObject { ["position"] = Vector(0, -radius - 1.4f, CounterHeight) },
             ["#MidBattleZone"] = new JsonObject { ["_enemiesCount"] = Count(entry, layout), ["_spawnRadius"] = Number(radius) },
             ["Engage"] = new JsonObject { ["position"] = Vector(0, cy - zoneY, 0) },
-            ["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) },
         };
+        // The round zone fits its trigger to its clearing when it wakes.
+        if (round) overrides["Engage#CircleEngageZone"] = new JsonObject { ["_radius"] = Number(across / 2) };
+        else overrides["Engage#BoxEngageZone"] = new JsonObject { ["_width"] = Number(patch.Width), ["_height"] = Number(patch.Height) };
+        zone["overrides"] = overrides;
         return zone;
     }
 
