@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Grimbolt.Autoplayer;
 using Grimbolt.Desktop.Hosting;
+using Grimbolt.Game;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Sim;
@@ -31,7 +32,23 @@ sealed class ProfileCommand : ISimCommand
         using var window = options.Has("render") ? new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0) : null;
         var draws = new List<double>();
         var gcBefore = GC.CollectionCount(0);
-        var result = run.Play(options.Float("max-seconds", 300f), scene =>
+        var thinking = new List<double>();
+        long thinkingBytes = 0;
+        var inPlay = new List<bool>();
+        var started = false;
+        var result = run.Play(() =>
+        {
+            var playing = run.State == GameState.game;
+            if (playing && !started) gcBefore = GC.CollectionCount(0);
+            started |= playing;
+            inPlay.Add(playing);
+            var clock = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            run.Player.Think();
+            thinkingBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            thinking.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);
+            run.Host.Frame();
+        }, options.Float("max-seconds", 300f), scene =>
         {
             if (window == null) return;
             var started = Stopwatch.GetTimestamp();
@@ -43,18 +60,33 @@ sealed class ProfileCommand : ISimCommand
         var frames = probe.frames;
         var total = frames.Sum();
         Console.WriteLine($"{frames.Count} frames, {total:0} ms of game frames");
-        Console.WriteLine("phase                      median_ms  p99_ms  max_ms  share");
+        // The summary counts the frames in play: before the first drag the title screen shows,
+        // and the first frame wakes the whole boot (just-in-time compiling and every first-frame hook).
+        var before = frames.Where((_, i) => i < inPlay.Count && !inPlay[i]).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"before play: {before.Count} frames, first {frames.DefaultIfEmpty().First():0.0} ms, max {before.DefaultIfEmpty().Max():0.0} ms"));
+        Console.WriteLine("phase                      median_ms  p99_ms  max_ms  share  alloc_B/frame");
         foreach (var (phase, times) in probe.phases.OrderByDescending(p => p.Value.Sum()))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{phase,-26} {Percentile(times, 50),9:0.000} {Percentile(times, 99),7:0.000} {times.Max(),7:0.000} {times.Sum() / total,6:P0}"));
-        Console.WriteLine("component hook                         total_ms  per_frame_ms  calls");
-        foreach (var (hook, ms, calls) in probe.components.OrderByDescending(c => c.Ms).Take(options.Int("top", 15)))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {ms,8:0.0} {ms / Math.Max(1, frames.Count),13:0.000} {calls,6}"));
+                $"{phase,-26} {Percentile(times, 50),9:0.000} {Percentile(times, 99),7:0.000} {times.Max(),7:0.000} {times.Sum() / total,6:P0} {probe.phaseBytes.GetValueOrDefault(phase) / Math.Max(1, frames.Count),14}"));
+        var top = options.Int("top", 15);
+        Console.WriteLine("component hook                         total_ms  per_frame_ms  calls  alloc_B/frame");
+        foreach (var (hook, ms, bytes, calls) in probe.components.OrderByDescending(c => c.Ms).Take(top))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {ms,8:0.0} {ms / Math.Max(1, frames.Count),13:0.000} {calls,6} {bytes / Math.Max(1, frames.Count),14}"));
+        Console.WriteLine("allocating hook                        total_B  calls");
+        foreach (var (hook, _, bytes, calls) in probe.components.Where(c => c.Bytes > 0).OrderByDescending(c => c.Bytes).Take(top))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {bytes,8} {calls,6}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autoplayer: median_ms={Percentile(thinking, 50):0.000} p99_ms={Percentile(thinking, 99):0.000} alloc_MB={thinkingBytes / 1e6:0.0}"));
 
-        var overBudget = frames.Select((ms, i) => ms + (i < draws.Count ? draws[i] : 0)).Count(ms => ms > BudgetMs);
+        var played = Enumerable.Range(0, frames.Count).Where(i => i < inPlay.Count && inPlay[i]).ToList();
+        var overBudget = played.Count(i => frames[i] + (i < draws.Count ? draws[i] : 0) > BudgetMs);
+        var playFrames = played.Select(i => frames[i]).ToList();
+        var playAllocated = played.Select(i => probe.allocated[i]).ToList();
+        var playDraws = played.Where(i => i < draws.Count).Select(i => draws[i]).ToList();
         Console.WriteLine(result);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"profile: level={level} sim_median_ms={Percentile(frames, 50):0.000} sim_p99_ms={Percentile(frames, 99):0.000} sim_max_ms={frames.DefaultIfEmpty().Max():0.000} over_budget={overBudget} alloc_median_B={Median(probe.allocated)} gc0={gc0} draw_median_ms={(draws.Count > 0 ? Percentile(draws, 50) : 0):0.000}"));
+            $"profile: level={level} sim_median_ms={Percentile(playFrames, 50):0.000} sim_p99_ms={Percentile(playFrames, 99):0.000} sim_max_ms={playFrames.DefaultIfEmpty().Max():0.000} over_budget={overBudget} alloc_median_B={Median(playAllocated)} gc0={gc0} draw_median_ms={(playDraws.Count > 0 ? Percentile(playDraws, 50) : 0):0.000}"));
         return 0;
     }
 
