@@ -41,18 +41,23 @@ public static class DesktopHost
         using (boot)
         {
             var ads = boot.CreateDesktopAdProvider();
+            // The scene is built while the window opens and the renderer readies its shaders and
+            // fonts: the two share nothing, and each is a good part of the start.
+            var building = Task.Run(() => StartScene(boot, ads, options));
+            var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60, Path.Combine(boot.dataFolder, FontCacheFolder));
             Scene scene;
             try
             {
-                scene = StartScene(boot, ads, options);
+                scene = building.GetAwaiter().GetResult();
             }
             catch (ContentException e)
             {
+                window.Dispose();
                 Platform.Log.Error("The main scene cannot be built: " + e.Message);
                 StartFailureWindow.Show("The game's content is broken. " + e.Message, options.Frames);
                 return 1;
             }
-            return Play(scene, ads, options, Path.Combine(boot.dataFolder, FontCacheFolder));
+            using (window) return Play(window, scene, options);
         }
     }
 
@@ -73,9 +78,8 @@ public static class DesktopHost
         return boot.StartScene(ads);
     }
 
-    static int Play(Scene scene, DesktopAdProvider ads, DesktopOptions options, string fontCache)
+    static int Play(SceneWindow window, Scene scene, DesktopOptions options)
     {
-        using var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60, fontCache);
         var meter = options.MeasureSeconds > 0 ? new HostMeter(options.MeasureSeconds) : null;
         // The quality governor reads which device draws (a software renderer draws at Low).
         scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;

@@ -12,7 +12,7 @@ public sealed unsafe class FontAtlasCacheTests : IDisposable
     static SdfAtlas Atlas()
     {
         var atlas = SdfAtlas.WithPixels(64, 32, [65, 0x4E2D], [new Rectangle(1, 2, 10, 12), new Rectangle(20, 2, 30, 28)], [new Vector2(0, 3), new Vector2(-1, 2.5f)]);
-        for (var i = 0; i < atlas.PixelBytes; i++) atlas.Pixels[i] = (byte)(i % 2 == 0 ? 255 : i * 7 % 251);
+        for (var i = 0; i < atlas.PixelBytes; i++) atlas.Pixels[i] = (byte)(i * 7 % 251);
         return atlas;
     }
 

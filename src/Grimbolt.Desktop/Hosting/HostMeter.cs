@@ -17,6 +17,7 @@ sealed class HostMeter(double seconds)
     readonly Stopwatch _clock = new();
     double _startMs = -1;
     TimeSpan _cpuAtStart;
+    bool _measuring;
     int _frames;
 
     /// <summary>Call after each presented frame; true once the figures are printed.</summary>
@@ -28,12 +29,14 @@ sealed class HostMeter(double seconds)
             _clock.Start();
             return false;
         }
-        if (_clock.Elapsed.TotalSeconds < SettleSeconds) return false;
-        if (_frames == 0)
+        if (!_measuring)
         {
+            if (_clock.Elapsed.TotalSeconds < SettleSeconds) return false;
+            _measuring = true;
             _process.Refresh();
             _cpuAtStart = _process.TotalProcessorTime;
             _clock.Restart();
+            return false;
         }
         _frames++;
         if (_clock.Elapsed.TotalSeconds < seconds) return false;
@@ -41,7 +44,7 @@ sealed class HostMeter(double seconds)
         var wall = _clock.Elapsed.TotalSeconds;
         var cores = (_process.TotalProcessorTime - _cpuAtStart).TotalSeconds / wall;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"measure: start_ms={_startMs:0} idle_cpu_cores={cores:0.00} fps={(_frames - 1) / wall:0.0} rss_mb={_process.WorkingSet64 / 1048576.0:0} peak_rss_mb={_process.PeakWorkingSet64 / 1048576.0:0}"));
+            $"measure: start_ms={_startMs:0} idle_cpu_cores={cores:0.00} fps={_frames / wall:0.0} rss_mb={_process.WorkingSet64 / 1048576.0:0} peak_rss_mb={_process.PeakWorkingSet64 / 1048576.0:0}"));
         return true;
     }
 }

@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
-/// A font's distance-field atlas before it goes to the GPU: its grey-and-alpha pixels (in native
+/// A font's distance-field atlas before it goes to the GPU: one byte of distance a pixel (in native
 /// memory, freed once uploaded) and each character's box and offset. Making one takes most of a
 /// second, so the host keeps it in a cache file whose name is a hash of everything it is made
 /// from (the font file's bytes, the characters, the sizes): a changed font or character set is
@@ -16,7 +16,7 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 sealed unsafe class SdfAtlas : IDisposable
 {
-    const string Magic = "GBSDF1";
+    const string Magic = "GBSDF2";
 
     public required int Width { get; init; }
     public required int Height { get; init; }
@@ -24,10 +24,10 @@ sealed unsafe class SdfAtlas : IDisposable
     public required Rectangle[] Boxes { get; init; }
     public required Vector2[] Offsets { get; init; }
 
-    /// <summary>Width × height × 2 bytes: grey, then the distance as alpha.</summary>
+    /// <summary>Width × height bytes of distance: 128 on the outline, more inside.</summary>
     public byte* Pixels { get; private set; }
 
-    public int PixelBytes => Width * Height * 2;
+    public int PixelBytes => Width * Height;
 
     public static SdfAtlas WithPixels(int width, int height, int[] codepoints, Rectangle[] boxes, Vector2[] offsets)
     {
@@ -119,7 +119,7 @@ sealed unsafe class SdfAtlas : IDisposable
     /// <summary>The atlas as a texture, filtered for drawing at any scale.</summary>
     public Texture2D Upload()
     {
-        var image = new Image { Data = Pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var image = new Image { Data = Pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;

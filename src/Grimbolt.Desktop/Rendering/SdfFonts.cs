@@ -28,7 +28,7 @@ sealed unsafe class SdfFonts : IDisposable
         void main()
         {
             // The field is 0.5 on the outline; fwidth keeps the edge one screen pixel soft at any scale.
-            float distance = texture(texture0, fragTexCoord).a;
+            float distance = texture(texture0, fragTexCoord).r;
             float softness = max(fwidth(distance) * 0.75, 0.001);
             float alpha = smoothstep(0.5 - softness, 0.5 + softness, distance);
             finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
@@ -110,8 +110,10 @@ sealed unsafe class SdfFonts : IDisposable
             boxes[i] = recs[i];
             offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
         }
+        // Raylib's atlas is grey and alpha with the distance in the alpha; one channel holds it.
         var atlas = SdfAtlas.WithPixels(image.Width, image.Height, values, boxes, offsets);
-        Buffer.MemoryCopy(image.Data, atlas.Pixels, atlas.PixelBytes, atlas.PixelBytes);
+        var greyAlpha = (byte*)image.Data;
+        for (var i = 0; i < atlas.PixelBytes; i++) atlas.Pixels[i] = greyAlpha[2 * i + 1];
         Raylib.UnloadImage(image);
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
