@@ -78,7 +78,7 @@ public static class DesktopHost
         scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;
         using var audio = DesktopAudio.Open(scene);
         scene.Haptics.device = new GamepadRumble();
-        var input = new DesktopInput();
+        using var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
         // Ctrl+C in a terminal, or the system asking the game to end: it closes as from its window.
@@ -98,6 +98,7 @@ public static class DesktopHost
             if (minimised)
             {
                 // Paused: keep the window alive (events, frame pacing) without ticking the game.
+                input.Skip();
                 Raylib.BeginDrawing();
                 Raylib.EndDrawing();
                 continue;
