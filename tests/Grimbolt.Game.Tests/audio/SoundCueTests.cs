@@ -174,6 +174,22 @@ public sealed class SoundCueTests
         AssertHeard(heard, "Revive");
     }
 
+    /// <summary>The earth power's boulder rumbles while it rolls, and thuds when it drops into a hole.</summary>
+    [Fact]
+    public void A_boulder_rumbles_as_it_rolls_and_thuds_into_a_hole()
+    {
+        using var game = new RunningGame();
+        game.StartRun();
+        var at = new Vector3(0, game.Crowd[0].transform.position.Y + 6f, 0);
+        game.Scene.Instantiate(game.Scene.Content.RequirePrefab("Level/Props/Hole"), at + new Vector3(3f, 0, 0), Quaternion.Identity);
+        var boulder = game.Scene.Instantiate(game.Scene.Content.RequirePrefab("Powers/EarthBoulder"), at, Quaternion.Identity);
+        var heard = Listen(game.Scene);
+        game.Host.Frame();
+        boulder.GetComponent<Rigidbody2D>()!.velocity = new Vector2(4f, 0f);
+        game.RunUntil(() => boulder.GetComponent<BoulderScript>()!.InHole, 3f, "the boulder never reached the hole");
+        Assert.Equal(["Boulder", "BoulderFall"], heard.Where(n => n.StartsWith("Boulder", StringComparison.Ordinal)));
+    }
+
     /// <summary>A boss's blow throws the good guys around it, who cry out.</summary>
     [Fact]
     public void Guys_thrown_by_a_push_cry_out()
