@@ -13,7 +13,8 @@ namespace Grimbolt.Desktop;
 /// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
 /// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame;
-/// "--size WxH" opens the window at that size.
+/// "--size WxH" opens the window at that size; without it the window opens where and as large
+/// as it was left last time (clamped to the screen).
 /// </summary>
 public static class DesktopHost
 {
@@ -73,6 +74,8 @@ public static class DesktopHost
     {
 
         using var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60);
+        var placement = new WindowPlacement(GameStorage.preferences);
+        if (!options.SizeGiven) placement.Restore(SceneWindow.DefaultWidth / 4, SceneWindow.DefaultHeight / 4);
         // The quality governor reads which device draws (a software renderer draws at Low).
         scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;
         using var audio = DesktopAudio.Open(scene);
@@ -83,6 +86,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            placement.Track(Raylib.GetFrameTime());
             var minimised = Raylib.IsWindowMinimized();
             audio.Update(paused: minimised);
             if (minimised)
@@ -103,11 +107,12 @@ public static class DesktopHost
             window.Draw(scene, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
             scene.EndFrame();
         }
+        placement.SaveLast();
         return 0;
     }
 }
 
-sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight)
+sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight, bool SizeGiven = false)
 {
     /// <summary>"WxH" as a window size in pixels.</summary>
     public static (int Width, int Height) ParseSize(string text)
@@ -123,6 +128,7 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
         int frames = 0;
         string? shot = null, scene = null;
         var demo = false;
+        var sizeGiven = false;
         var (width, height) = (SceneWindow.DefaultWidth, SceneWindow.DefaultHeight);
         for (var i = 0; i < args.Length; i++)
         {
@@ -132,11 +138,11 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
                 case "--screenshot" when i + 1 < args.Length: shot = Path.GetFullPath(args[++i]); break;
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--demo": demo = true; break;
-                case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); break;
+                case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); sizeGiven = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH)");
             }
         }
         if (shot != null && frames <= 0) frames = 60;
-        return new DesktopOptions(frames, shot, scene, demo, width, height);
+        return new DesktopOptions(frames, shot, scene, demo, width, height, sizeGiven);
     }
 }

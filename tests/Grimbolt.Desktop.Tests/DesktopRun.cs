@@ -18,6 +18,14 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>The desktop game on a given data folder for some frames, with its last picture.</summary>
+    public static (int ExitCode, string Output, string Screenshot) FramesIn(DisplayServer display, string dataDir, int frames, params string[] extra)
+    {
+        var shot = NewPicturePath();
+        var (exit, output) = RunIn(display, dataDir, null, "Grimbolt.Desktop.dll", null, [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
+        return (exit, output, shot);
+    }
+
     /// <summary>The simulator's picture of a level in play: <c>shot --level N --frames K --out FILE</c>.</summary>
     public static (int ExitCode, string Output, string Screenshot) Shot(DisplayServer display, int level, int frames)
     {

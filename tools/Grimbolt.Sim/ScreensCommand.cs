@@ -41,7 +41,7 @@ sealed class ScreensCommand : ISimCommand
                 window.Draw(run.Host.Scene, screenshot: file);
                 pictures++;
                 Console.WriteLine("  picture " + file);
-                foreach (var problem in ScreenTextCheck.Problems(run.Host.Scene))
+                foreach (var problem in ScreenTextCheck.Problems(run.Host.Scene).Concat(ScreenLayoutCheck.Problems(run.Host.Scene)))
                 {
                     textProblems++;
                     Console.WriteLine("    text: " + problem);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Grimbolt.Platform;
 using Raylib_cs;
@@ -68,6 +69,7 @@ sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
         _snapshot.Take(scene);
         _quality = scene.RenderSettings.quality;
+        _textures.Trilinear = _quality.trilinear;
         Rlgl.DrawRenderBatchActive();
         PrepareViews(scene, picture);
         if (!FirstCoversPicture())
@@ -279,6 +281,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var quad = _meshes.Get(MeshFactory.Quad(1f, 1f), _frame)!;
         foreach (var sprite in _snapshot.Sprites)
         {
+            if (sprite.decoration && !QualityPreset.Keeps(RuntimeHelpers.GetHashCode(sprite), _quality.decorations)) continue;
             var bounds = sprite.bounds;
             if (!_view.Visible(bounds)) continue;
             var t = sprite.transform;
@@ -310,6 +313,7 @@ sealed unsafe class WorldRenderer : IDisposable
             var batch = Batch(new BatchKey(_view.Index, quad, texture, Vector4.Zero, DrawPass.Sprite, system.sortingOrder, Lit: false));
             foreach (ref readonly var p in system.particles)
             {
+                if (!QualityPreset.Keeps(p.serial, _quality.particles)) continue;
                 var size = system.SizeOf(p);
                 var model = Facing(_view.Right * size, _view.Up * size, _view.Forward, p.position, Vector2.Zero);
                 batch.Add(model, Rgba(system.ColorOf(p)), _view.Depth(p.position));

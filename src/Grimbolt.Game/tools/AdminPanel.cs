@@ -8,8 +8,8 @@ namespace Grimbolt.Game;
 /// F1 (or the settings' admin button) opens and closes it. It jumps to a level through the game
 /// flow, and holds overrides the level set-up reads: cohort, theme, colours, the starting army's
 /// size, a boss in every final battle, the camera's view, the quality; it also sets the upgrade
-/// levels, the frame-rate readout and god mode (the crowd loses no health in a fight). Every
-/// override is off until set here.
+/// levels, the frame-rate readout, god mode (the crowd loses no health in a fight) and the
+/// recording hand of ad captures. Every override is off until set here.
 /// </summary>
 public sealed class AdminPanel : Component
 {
@@ -24,6 +24,7 @@ public sealed class AdminPanel : Component
     /// <summary>The camera's field of view as a share of its own, by step.</summary>
     public static readonly float[] CameraViews = [0.7f, 0.85f, 1.15f, 1.3f, 1.5f];
 
+    const string AdHandPath = "UI/AdHand";
     const int ThemeCount = 8;
     const int MaxArmy = 400;
 
@@ -64,6 +65,9 @@ public sealed class AdminPanel : Component
 
     /// <summary>The crowd loses no health in a fight.</summary>
     public bool godMode;
+
+    /// <summary>The recording hand of ad captures, while it is switched on.</summary>
+    [Transient] public AdHand? adHand;
 
     [Transient] AdminPanelView? _view;
     [Transient] float _cameraOwnView;
@@ -123,6 +127,7 @@ public sealed class AdminPanel : Component
         new("Quality", () => Named<Quality>(qualityOverride), d => SetQuality(Cycle(qualityOverride, d, 3))),
         new("FPS readout", () => OnOff(showFps), _ => SetShowFps(!showFps)),
         new("God mode", () => OnOff(godMode), _ => godMode = !godMode),
+        new("Ad hand", () => OnOff(adHand != null), _ => SetAdHand(adHand == null)),
     ];
 
     /// <summary>Loads the chosen level through the game flow, with the overrides of the panel.</summary>
@@ -159,6 +164,16 @@ public sealed class AdminPanel : Component
     {
         showFps = on;
         OptimizeFPS.instance?.ShowFPS(on);
+    }
+
+    void SetAdHand(bool on)
+    {
+        if (on && adHand == null) adHand = Instantiate(Content.RequirePrefab(AdHandPath), transform).GetComponent<AdHand>();
+        else if (!on && adHand != null)
+        {
+            Destroy(adHand.gameObject);
+            adHand = null;
+        }
     }
 
     int StepArmy(int d)

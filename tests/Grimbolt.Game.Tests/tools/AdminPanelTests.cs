@@ -160,4 +160,42 @@ public sealed class AdminPanelTests
         if (godMode) Assert.Equal(crowd.Count, alive);
         else Assert.True(alive <= crowd.Count * 3 / 4, $"{alive} of {crowd.Count} survived without god mode");
     }
+
+    [Fact]
+    public void The_ad_hand_is_hidden_until_a_press_follows_the_finger_and_hides_when_it_lifts()
+    {
+        using var game = WithAdmin();
+        game.StartRun();
+        Press(game, Key.F1);
+        Tap(game, "Ad hand +");
+        Tap(game, "Close");
+        var hand = Panel.adHand!._hand;
+        Assert.False(hand.gameObject.activeInHierarchy);
+
+        game.Host.Finger.Press(new Vector2(200, 300));
+        game.Host.Frame();
+        Assert.True(hand.gameObject.activeInHierarchy);
+        Assert.Equal(new Vector2(200, 300), Position(hand), new Vector2Tolerance(1f));
+        game.Host.Finger.MoveTo(new Vector2(260, 420));
+        game.Host.Frame();
+        Assert.Equal(new Vector2(260, 420), Position(hand), new Vector2Tolerance(1f));
+        game.Host.Finger.Release();
+        game.Host.Frame();
+        Assert.False(hand.gameObject.activeInHierarchy);
+
+        // Switched off, it is gone.
+        Press(game, Key.F1);
+        Tap(game, "Ad hand -");
+        game.Host.Frame();
+        Assert.Null(Panel.adHand);
+        Assert.True(hand.gameObject.destroyed);
+    }
+
+    static Vector2 Position(RectTransform rect) => new(rect.transform.position.X, rect.transform.position.Y);
+
+    sealed class Vector2Tolerance(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }

@@ -1,0 +1,67 @@
+using Grimbolt.Desktop.Hosting;
+using Grimbolt.Platform;
+using Place = Grimbolt.Desktop.Hosting.WindowPlacement.Rect;
+
+namespace Grimbolt.Desktop.Tests;
+
+public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
+{
+    readonly DisplayServer _display;
+
+    public WindowPlacementTests(DisplayServer display) => _display = display;
+
+    [Theory]
+    [InlineData(100, 50, 600, 800, 100, 50, 600, 800)]            // fits: kept as it was
+    [InlineData(1000, 900, 600, 800, 680, 224, 600, 800)]         // hangs off the bottom right: moved on
+    [InlineData(-300, -20, 540, 960, 0, 0, 540, 960)]             // off the top left
+    [InlineData(0, 0, 4000, 3000, 0, 0, 1280, 1024)]              // from a larger monitor
+    [InlineData(int.MinValue, int.MaxValue, -5, 0, 0, 784, 135, 240)]  // hostile: at least the smallest window, on screen
+    public void A_stored_placement_is_clamped_to_the_screen(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        Assert.Equal(new Place(ex, ey, ew, eh), WindowPlacement.Clamp(new Place(x, y, w, h), 1280, 1024, 135, 240));
+    }
+
+    [SkippableFact]
+    public void The_window_opens_as_large_and_where_it_was_left_and_a_hostile_stored_size_is_clamped_to_the_screen()
+    {
+        var data = Directory.CreateTempSubdirectory("grimbolt-window-").FullName;
+        try
+        {
+            // 1. A first launch at a chosen size leaves its placement in the preferences store.
+            var (exit, output, _) = DesktopRun.FramesIn(_display, data, 45, "--size", "620x820");
+            Assert.True(exit == 0, output);
+            Assert.Equal((620, 820), StoredSize(data));
+
+            // 2. The next launch opens so.
+            (exit, output, var shot) = DesktopRun.FramesIn(_display, data, 20);
+            Assert.True(exit == 0, output);
+            var picture = DesktopRun.Inspect(shot);
+            Assert.Equal((620, 820), (picture.Width, picture.Height));
+
+            // 3. Absurd stored values: the window opens within the 1280 x 1024 screen, wholly on it.
+            using (var preferences = SqlitePreferences.Open(data))
+            {
+                preferences.SetInt("window_x", int.MinValue);
+                preferences.SetInt("window_y", 2_000_000);
+                preferences.SetInt("window_width", 99_999);
+                preferences.SetInt("window_height", -7);
+            }
+            (exit, output, shot) = DesktopRun.FramesIn(_display, data, 20);
+            Assert.True(exit == 0, output);
+            picture = DesktopRun.Inspect(shot);
+            Assert.Equal((1280, 240), (picture.Width, picture.Height));
+            using var reopened = SqlitePreferences.Open(data);
+            Assert.Equal(new Place(0, 1024 - 240, 1280, 240), WindowPlacement.Stored(reopened));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static (int, int) StoredSize(string data)
+    {
+        using var preferences = SqlitePreferences.Open(data);
+        return (preferences.GetInt("window_width", 0), preferences.GetInt("window_height", 0));
+    }
+}
