@@ -80,7 +80,7 @@ public static class DesktopHost
         scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;
         using var audio = DesktopAudio.Open(scene);
         scene.Haptics.device = new GamepadRumble();
-        var input = new DesktopInput();
+        using var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
@@ -92,6 +92,7 @@ public static class DesktopHost
             if (minimised)
             {
                 // Paused: keep the window alive (events, frame pacing) without ticking the game.
+                input.Skip();
                 Raylib.BeginDrawing();
                 Raylib.EndDrawing();
                 continue;

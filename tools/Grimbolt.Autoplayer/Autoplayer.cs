@@ -92,9 +92,15 @@ public sealed class Autoplayer
     /// <summary>Looks, moves the finger, and runs one frame.</summary>
     public void Frame()
     {
+        Think();
+        _host.Frame();
+    }
+
+    /// <summary>Looks and moves the finger for the next frame.</summary>
+    public void Think()
+    {
         _view.Look(_host.Scene);
         Decide();
-        _host.Frame();
     }
 
     void Decide()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Clipper2Lib;
 using Grimbolt.Game;
@@ -26,6 +25,19 @@ public sealed class CourseView
     public List<Vector2> Archers { get; } = [];
     public bool GaugeOpen { get; private set; }
 
+    // The course's things, found once per level built: the whole course is made at the level's
+    // build, and walking the scene for them every frame cost more than the game's own frame.
+    readonly List<TapTapUI> _gauges = [];
+    readonly List<GrowthEffector> _gates = [];
+    readonly List<Spawner> _spawners = [];
+    readonly List<LargeKnightSpawner> _knights = [];
+    readonly List<ArcherZone> _posts = [];
+    readonly List<GameObject> _dangers = [];
+    readonly List<ObstacleKiller> _killers = [];
+    readonly List<ObstacleMover> _movers = [];
+    readonly List<Collider2D> _colliders = [];
+    object? _levelSeen;
+
     public void Look(Scene scene)
     {
         Crowd.Clear();
@@ -35,7 +47,8 @@ public sealed class CourseView
         Recruits.Clear();
         Archers.Clear();
         Camera = Platform.Camera.Main(scene);
-        GaugeOpen = scene.FindFirst<TapTapUI>() is { IsOpen: true };
+        if (LevelManager.instance != null) FindCourse(scene, LevelManager.instance);
+        GaugeOpen = _gauges.Find(InPlay) is { IsOpen: true };
         if (Camera == null || LevelManager.instance == null) return;
 
         foreach (var guy in LevelManager.instance.goodGuys)
@@ -43,30 +56,61 @@ public sealed class CourseView
         foreach (var guy in LevelManager.instance.badGuys)
             if (!guy.IsDead && Seen(guy.transform.position)) Enemies.Add(Planar(guy.transform.position));
 
-        foreach (var gate in scene.FindAll<GrowthEffector>())
-            if (Read(gate) is { } sight && Camera.IsVisible(Box(sight.Area, gate.transform.position.Z))) Gates.Add(sight);
-        foreach (var spawner in scene.FindAll<Spawner>())
-            if (Seen(spawner.transform.position)) Recruits.Add(Planar(spawner.transform.position));
-        foreach (var knight in scene.FindAll<LargeKnightSpawner>())
-            if (Seen(knight.transform.position)) Recruits.Add(Planar(knight.transform.position));
-        foreach (var post in scene.FindAll<ArcherZone>())
-            foreach (var archer in post.ZoneBadGuys)
-                if (!archer.IsDead && Seen(archer.transform.position)) Archers.Add(Planar(archer.transform.position));
-        foreach (var hole in scene.FindAll<HoleScript>()) AddDanger(hole.gameObject);
-        foreach (var pit in scene.FindAll<DeathZone>()) AddDanger(pit.gameObject);
-        foreach (var block in scene.FindAll<NumberedBlock>()) AddDanger(block.gameObject);
-        foreach (var killer in scene.FindAll<ObstacleKiller>()) AddSweep(scene, killer.Obstacle);
+        foreach (var gate in _gates)
+            if (InPlay(gate) && Read(gate) is { } sight && Camera.IsVisible(Box(sight.Area, gate.transform.position.Z))) Gates.Add(sight);
+        foreach (var spawner in _spawners)
+            if (InPlay(spawner) && Seen(spawner.transform.position)) Recruits.Add(Planar(spawner.transform.position));
+        foreach (var knight in _knights)
+            if (InPlay(knight) && Seen(knight.transform.position)) Recruits.Add(Planar(knight.transform.position));
+        foreach (var post in _posts)
+            if (InPlay(post))
+                foreach (var archer in post.ZoneBadGuys)
+                    if (!archer.IsDead && Seen(archer.transform.position)) Archers.Add(Planar(archer.transform.position));
+        foreach (var danger in _dangers)
+            if (danger.activeInHierarchy && !danger.destroyed) AddDanger(danger);
+        foreach (var killer in _killers)
+            if (InPlay(killer)) AddSweep(killer.Obstacle);
     }
+
+    /// <summary>The course's things again when another level has been built since the last look (in the scene's order, as a walk would meet them).</summary>
+    void FindCourse(Scene scene, LevelManager level)
+    {
+        object? built = (object?)level.finalZone ?? (level.sections.Count > 0 ? level.sections[0] : null);
+        if (built == _levelSeen) return;
+        _levelSeen = built;
+        Refill(_gauges, scene);
+        Refill(_gates, scene);
+        Refill(_spawners, scene);
+        Refill(_knights, scene);
+        Refill(_posts, scene);
+        Refill(_killers, scene);
+        Refill(_movers, scene);
+        _dangers.Clear();
+        foreach (var hole in scene.FindAll<HoleScript>(includeInactive: true)) _dangers.Add(hole.gameObject);
+        foreach (var pit in scene.FindAll<DeathZone>(includeInactive: true)) _dangers.Add(pit.gameObject);
+        foreach (var block in scene.FindAll<NumberedBlock>(includeInactive: true)) _dangers.Add(block.gameObject);
+    }
+
+    static void Refill<T>(List<T> list, Scene scene) where T : class
+    {
+        list.Clear();
+        list.AddRange(scene.FindAll<T>(includeInactive: true));
+    }
+
+    /// <summary>What a walk of the scene's active objects would find: on an active object still in the scene.</summary>
+    static bool InPlay(Component c) => c.gameObject.activeInHierarchy && !c.gameObject.destroyed;
 
     /// <summary>
     /// Everywhere a killing part can reach, as a player reads it: a blade on a rail sweeps the
     /// whole rail, a turning blade the circle of its arm, a still one its own outline.
     /// </summary>
-    void AddSweep(Scene scene, InteractableObstacle killer)
+    void AddSweep(InteractableObstacle killer)
     {
         var centre = killer.Body.position;
         var reach = Vector2.Zero;
-        foreach (var collider in killer.GetComponentsInChildren<Collider2D>())
+        _colliders.Clear();
+        killer.GetComponentsInChildren(_colliders);
+        foreach (var collider in _colliders)
         {
             if (collider.isTrigger) continue;
             var b = collider.bounds;
@@ -74,8 +118,8 @@ public sealed class CourseView
         }
         if (killer.GetComponent<ObstacleRotator>() is { } turning && turning._degreesPerSecond != 0f) reach = new Vector2(reach.Length());
         var area = new Area(centre - reach, centre + reach);
-        foreach (var mover in scene.FindAll<ObstacleMover>())
-            if (mover._obstacle == killer)
+        foreach (var mover in _movers)
+            if (mover._obstacle == killer && InPlay(mover))
                 area = new Area(Vector2.Min(mover.StartPos, mover.EndPos) - reach, Vector2.Max(mover.StartPos, mover.EndPos) + reach);
         if (Camera!.IsVisible(Bounds.FromMinMax(new Vector3(area.Min, 0f), new Vector3(area.Max, 0f)))) Dangers.Add(area);
     }
@@ -114,19 +158,37 @@ public sealed class CourseView
     }
 
     /// <summary>A gate's panel and its label: "x3" multiplies by 3, "-5" takes 5; a hidden number reads as none.</summary>
-    static GateSight? Read(GrowthEffector gate)
+    GateSight? Read(GrowthEffector gate)
     {
         var trigger = gate.GetComponentInChildren<Trigger2DListener>()?.GetComponent<Collider2D>();
         if (trigger == null) return null;
         var bounds = trigger.bounds;
         var area = new Area(Planar(bounds.min), Planar(bounds.max));
         var label = "";
-        foreach (var text in gate.GetComponentsInChildren<WorldText>())
+        _texts.Clear();
+        gate.GetComponentsInChildren(_texts);
+        foreach (var text in _texts)
             if (text.gameObject.activeInHierarchy && text.text.Length > 0) label = text.text;
         var multiplies = gate.Operation == GrowthOperation.Multiply;
-        var digits = new string(label.Where(char.IsAsciiDigit).ToArray());
-        var value = int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : multiplies ? 2 : 10;
+        var value = Number(label) ?? (multiplies ? 2 : 10);
         return new GateSight(area, multiplies, value);
+    }
+
+    readonly List<WorldText> _texts = [];
+
+    /// <summary>The label's digits read as one number ("x3" is 3, "-12" is 12), none without digits or past an int.</summary>
+    static int? Number(string label)
+    {
+        long value = 0;
+        var any = false;
+        foreach (var c in label)
+        {
+            if (!char.IsAsciiDigit(c)) continue;
+            any = true;
+            value = value * 10 + (c - '0');
+            if (value > int.MaxValue) return null;
+        }
+        return any ? (int)value : null;
     }
 
     static Bounds Box(Area area, float z) => Bounds.FromMinMax(new Vector3(area.Min, z), new Vector3(area.Max, z));

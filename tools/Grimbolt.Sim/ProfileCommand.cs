@@ -31,7 +31,17 @@ sealed class ProfileCommand : ISimCommand
         using var window = options.Has("render") ? new SceneWindow(SceneWindow.DefaultWidth, SceneWindow.DefaultHeight, resizable: false, targetFps: 0) : null;
         var draws = new List<double>();
         var gcBefore = GC.CollectionCount(0);
-        var result = run.Play(options.Float("max-seconds", 300f), scene =>
+        var thinking = new List<double>();
+        long thinkingBytes = 0;
+        var result = run.Play(() =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            run.Player.Think();
+            thinkingBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            thinking.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            run.Host.Frame();
+        }, options.Float("max-seconds", 300f), scene =>
         {
             if (window == null) return;
             var started = Stopwatch.GetTimestamp();
@@ -43,13 +53,19 @@ sealed class ProfileCommand : ISimCommand
         var frames = probe.frames;
         var total = frames.Sum();
         Console.WriteLine($"{frames.Count} frames, {total:0} ms of game frames");
-        Console.WriteLine("phase                      median_ms  p99_ms  max_ms  share");
+        Console.WriteLine("phase                      median_ms  p99_ms  max_ms  share  alloc_B/frame");
         foreach (var (phase, times) in probe.phases.OrderByDescending(p => p.Value.Sum()))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{phase,-26} {Percentile(times, 50),9:0.000} {Percentile(times, 99),7:0.000} {times.Max(),7:0.000} {times.Sum() / total,6:P0}"));
-        Console.WriteLine("component hook                         total_ms  per_frame_ms  calls");
-        foreach (var (hook, ms, calls) in probe.components.OrderByDescending(c => c.Ms).Take(options.Int("top", 15)))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {ms,8:0.0} {ms / Math.Max(1, frames.Count),13:0.000} {calls,6}"));
+                $"{phase,-26} {Percentile(times, 50),9:0.000} {Percentile(times, 99),7:0.000} {times.Max(),7:0.000} {times.Sum() / total,6:P0} {probe.phaseBytes.GetValueOrDefault(phase) / Math.Max(1, frames.Count),14}"));
+        var top = options.Int("top", 15);
+        Console.WriteLine("component hook                         total_ms  per_frame_ms  calls  alloc_B/frame");
+        foreach (var (hook, ms, bytes, calls) in probe.components.OrderByDescending(c => c.Ms).Take(top))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {ms,8:0.0} {ms / Math.Max(1, frames.Count),13:0.000} {calls,6} {bytes / Math.Max(1, frames.Count),14}"));
+        Console.WriteLine("allocating hook                        total_B  calls");
+        foreach (var (hook, _, bytes, calls) in probe.components.Where(c => c.Bytes > 0).OrderByDescending(c => c.Bytes).Take(top))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{hook,-38} {bytes,8} {calls,6}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autoplayer: median_ms={Percentile(thinking, 50):0.000} p99_ms={Percentile(thinking, 99):0.000} alloc_MB={thinkingBytes / 1e6:0.0}"));
 
         var overBudget = frames.Select((ms, i) => ms + (i < draws.Count ? draws[i] : 0)).Count(ms => ms > BudgetMs);
         Console.WriteLine(result);

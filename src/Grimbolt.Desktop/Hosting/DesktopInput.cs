@@ -7,9 +7,10 @@ namespace Grimbolt.Desktop.Hosting;
 /// <summary>
 /// Writes the window's input into the scene before each frame: the picture's size, the mouse as
 /// finger 0 (or every finger when the platform reports several touches), in picture pixels with
-/// the origin at the bottom left, the keys the game knows, and the characters typed.
+/// the origin at the bottom left, the keys the game knows, and the characters typed. The mouse
+/// button's clicks are queued (<see cref="MouseClicks"/>), so none shorter than a frame is lost.
 /// </summary>
-sealed class DesktopInput
+sealed class DesktopInput : IDisposable
 {
     static readonly (KeyboardKey raylib, Key game)[] Keys =
     [
@@ -19,11 +20,13 @@ sealed class DesktopInput
     ];
 
     readonly TouchTracker _touches = new();
+    readonly MouseClicks _clicks = new();
 
     public void Feed(InputState input, PictureRect picture)
     {
         input.screenWidth = picture.Width;
         input.screenHeight = picture.Height;
+        var mouseDown = _clicks.Next();
 
         // A desktop reports the held mouse as one touch too; only several at once are real fingers.
         var count = Raylib.GetTouchPointCount();
@@ -38,7 +41,7 @@ sealed class DesktopInput
         {
             _touches.Begin();
             _touches.End();
-            input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), picture.ToPicture(Raylib.GetMousePosition()));
+            input.SetPointer(mouseDown, picture.ToPicture(Raylib.GetMousePosition()));
         }
 
         foreach (var (raylib, game) in Keys)
@@ -50,4 +53,9 @@ sealed class DesktopInput
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
     }
+
+    /// <summary>A frame the game does not play (minimised): its clicks are not kept for later.</summary>
+    public void Skip() => _clicks.Skip();
+
+    public void Dispose() => _clicks.Dispose();
 }

@@ -186,6 +186,8 @@ sealed class ContactReporter
             if (!target.activeInHierarchy || target.destroyed) return;
             var c = components[i];
             if (!c.Awoken || c.Destroyed || (c.Hooks.PhysicsCallbacks & wanted) == 0) continue;
+            var probe = _scene.Probe;
+            var started = probe?.BeginHook() ?? default;
             try
             {
                 switch (kind, trigger)
@@ -202,6 +204,7 @@ sealed class ContactReporter
             {
                 _scene.Lifecycle.Report(c, HookName(trigger, kind), e);
             }
+            probe?.EndHook(c, HookNames[(trigger ? 0 : 3) + (int)kind], started);
         }
     }
 
@@ -212,6 +215,10 @@ sealed class ContactReporter
     static int Bit(bool trigger, Kind kind) => 1 << ((trigger ? 0 : 3) + (int)kind);
 
     static string HookName(bool trigger, Kind kind) => (trigger ? "OnTrigger" : "OnCollision") + kind + "2D";
+
+    /// <summary>The callbacks' names in the order of <see cref="Bit"/>, made once for the probe.</summary>
+    static readonly string[] HookNames = [HookName(true, Kind.Enter), HookName(true, Kind.Stay), HookName(true, Kind.Exit),
+        HookName(false, Kind.Enter), HookName(false, Kind.Stay), HookName(false, Kind.Exit)];
 
     /// <summary>A collider whose object is still in play: active, not destroyed, in the world.</summary>
     static bool Live(Collider2D collider) =>

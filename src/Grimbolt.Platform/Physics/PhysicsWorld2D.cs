@@ -267,6 +267,7 @@ public sealed class PhysicsWorld2D
         _world.Step(dt, ref _iterations);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         lastStepDuration = Stopwatch.GetElapsedTime(started);
+        _scene.Probe?.Lap("physics step");
         _contacts.Deliver();
     }
 

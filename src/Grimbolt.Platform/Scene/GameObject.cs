@@ -146,6 +146,9 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Adds every component of type T on this object and its descendants to <paramref name="results"/>, depth first (no list made).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => CollectInChildren(results, includeInactive);
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && scene != null) return;

@@ -230,7 +230,7 @@ public sealed class Scene
             Sequences.Resume(SequenceWaitKind.PhysicsStep);
             Probe?.Lap("fixed update");
             Physics.Step(Time.fixedDeltaTime);
-            Probe?.Lap("physics step");
+            Probe?.Lap("contact callbacks");
         }
         finally
         {

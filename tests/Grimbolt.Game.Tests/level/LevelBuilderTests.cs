@@ -153,6 +153,27 @@ public sealed class LevelBuilderTests
         Assert.Equal(new Vector3(0, 7, 0), rig.Level.finalZone!.transform.position);
     }
 
+    /// <summary>A body section that holds itself, at once or through a prefab of its own.</summary>
+    [Theory]
+    [InlineData(Pivot1, Pivot1 + " -> " + Pivot1)]
+    [InlineData("Level/Props/Loop", Pivot1 + " -> Level/Props/Loop -> " + Pivot1)]
+    public void A_section_that_nests_itself_is_an_error_naming_the_chain_and_is_dropped_like_a_missing_one(string child, string chain)
+    {
+        var section = File(Pivot1, $$"""
+            { "name": "PivotSection1", "components": [ { "type": "Section", "_height": 30 } ], "children": [ { "prefab": "{{child}}" } ] }
+            """);
+        var loop = File("Level/Props/Loop", $$"""{ "name": "Loop", "children": [ { "prefab": "{{Pivot1}}" } ] }""");
+        using var rig = new LevelRig(null, Level0(section, loop));
+        using var log = Log.Capture();
+
+        rig.Build(0);
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("prefabs nest in a cycle: " + chain, StringComparison.Ordinal));
+        Assert.Contains("Missing prefab:" + Pivot1, log.Lines);
+        Assert.Single(rig.Level.sections);
+        Assert.Equal(new Vector3(0, 7, 0), rig.Level.finalZone!.transform.position);
+    }
+
     [Fact]
     public void A_boss_level_sends_one_boss_with_the_army_size_as_its_multiplier()
     {

@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Grimbolt.Desktop.Tests;
+
+/// <summary>Clicks of the real mouse on the game's window, sent through the X server as a player's are.</summary>
+public sealed class MouseClickTests : IClassFixture<DisplayServer>
+{
+    // In the window at its default 540 x 960: the main screen's gear, then the settings card's Quit.
+    static readonly (int X, int Y) SettingsButton = (484, 121);
+    static readonly (int X, int Y) QuitButton = (270, 746);
+
+    readonly DisplayServer _display;
+
+    public MouseClickTests(DisplayServer display) => _display = display;
+
+    /// <summary>A click held for some milliseconds, or none at all: press and release in one go, inside one frame.</summary>
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(150)]
+    public void A_click_opens_the_settings_and_another_quits_the_game_however_short(int heldMs)
+    {
+        var data = Directory.CreateTempSubdirectory("grimbolt-click-").FullName;
+        // No frame limit: only the Quit button ends this game.
+        using var game = DesktopRun.StartGame(_display, data, frames: 0);
+        var output = new ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var window = XDoTool("search", "--sync", "--name", "^Grimbolt$").Split('\n')[0];
+            // The fonts are the last thing built before the first frame; then the main screen takes taps.
+            for (var i = 0; i < 1200 && !output.Any(l => l.StartsWith("Font ", StringComparison.Ordinal)); i++) Thread.Sleep(50);
+            Thread.Sleep(3000);
+
+            Click(window, SettingsButton, heldMs);
+            Thread.Sleep(2000);
+            Click(window, QuitButton, heldMs);
+
+            var quit = game.WaitForExit(60_000);
+            Assert.True(quit, "the game did not quit: a click was lost\n" + string.Join('\n', output));
+            Assert.Equal(0, game.ExitCode);
+            Assert.Contains("Quit requested", output);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+        }
+    }
+
+    void Click(string window, (int X, int Y) at, int heldMs)
+    {
+        XDoTool("mousemove", "--window", window, at.X.ToString(), at.Y.ToString());
+        Thread.Sleep(300);
+        if (heldMs == 0)
+        {
+            XDoTool("mousedown", "1", "mouseup", "1");
+            return;
+        }
+        XDoTool("mousedown", "1");
+        Thread.Sleep(heldMs);
+        XDoTool("mouseup", "1");
+    }
+
+    string XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Display;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+        }
+        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + process.StandardError.ReadToEnd());
+        return stdout.Result.Trim();
+    }
+}
