@@ -83,12 +83,18 @@ public static class DesktopHost
         using var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
+        var wasMinimised = false;
         while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) placement.ToggleFullscreen();
             placement.Track(Raylib.GetFrameTime());
             var minimised = Raylib.IsWindowMinimized();
             audio.Update(paused: minimised);
+            if (minimised != wasMinimised)
+            {
+                wasMinimised = minimised;
+                Platform.Log.Info(minimised ? "Window minimised: the game is paused and silent" : "Window restored: the game goes on");
+            }
             if (minimised)
             {
                 // Paused: keep the window alive (events, frame pacing) without ticking the game.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Grimbolt.Desktop.Hosting;
 using Grimbolt.Platform;
 using Place = Grimbolt.Desktop.Hosting.WindowPlacement.Rect;
@@ -57,6 +58,54 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void F11_fills_the_screen_with_the_game_and_F11_again_puts_the_window_back()
+    {
+        var data = Directory.CreateTempSubdirectory("grimbolt-fullscreen-").FullName;
+        using var game = DesktopRun.StartGame(_display, data, frames: 0);
+        var output = new ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var window = _display.XDoTool("search", "--sync", "--name", "^Grimbolt$").Split('\n')[0];
+            for (var i = 0; i < 1200 && !output.Any(l => l.StartsWith("Font ", StringComparison.Ordinal)); i++) Thread.Sleep(50);
+            Thread.Sleep(2000);
+            var screen = _display.XDoTool("getdisplaygeometry").Replace(' ', 'x');
+            var windowed = Geometry(window);
+            Assert.EndsWith(" 540x960", windowed);
+
+            F11(window);
+            Assert.Equal("0,0 " + screen, Geometry(window));
+            F11(window);
+            Assert.Equal(windowed, Geometry(window));
+            Assert.False(game.HasExited, string.Join('\n', output));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    void F11(string window)
+    {
+        _display.XDoTool("windowfocus", "--sync", window);
+        _display.XDoTool("key", "F11");
+        Thread.Sleep(1500);
+    }
+
+    // "X,Y WxH" of the window on the screen.
+    string Geometry(string window)
+    {
+        var values = _display.XDoTool("getwindowgeometry", "--shell", window).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
+        return $"{values["X"]},{values["Y"]} {values["WIDTH"]}x{values["HEIGHT"]}";
     }
 
     static (int, int) StoredSize(string data)

@@ -7,7 +7,9 @@ namespace Grimbolt.Desktop.Hosting;
 /// Where the window stands and how large it is, kept in the preferences store across launches.
 /// A stored placement is clamped to the screen before use (a value from a larger monitor, or a
 /// hostile one, never puts the window off screen or beyond it). The placement is saved once it
-/// has stood still for half a second, never while fullscreen or minimised.
+/// has stood still for half a second, never while fullscreen or minimised. Fullscreen is a
+/// borderless window over the whole monitor, which needs nothing of a window manager, and going
+/// back puts the window where it was.
 /// </summary>
 sealed class WindowPlacement(IPreferences preferences)
 {
@@ -17,6 +19,7 @@ sealed class WindowPlacement(IPreferences preferences)
     public readonly record struct Rect(int X, int Y, int Width, int Height);
 
     Rect _saved = Stored(preferences) ?? default;
+    Rect? _windowed;
     Rect _seen;
     float _stillFor;
 
@@ -48,12 +51,38 @@ sealed class WindowPlacement(IPreferences preferences)
         Log.Info($"Window: {place.Width} x {place.Height} at {place.X}, {place.Y} as last time");
     }
 
+    public bool fullscreen => _windowed != null;
+
+    /// <summary>Fills the monitor with the window, or puts it back where and as large as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (_windowed is { } back)
+        {
+            _windowed = null;
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowSize(back.Width, back.Height);
+            Raylib.SetWindowPosition(back.X, back.Y);
+            return;
+        }
+        _windowed = Current();
+        var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+        Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    static Rect Current()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new Rect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     /// <summary>Each frame: saves the placement once it has settled.</summary>
     public void Track(float dt)
     {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
-        var position = Raylib.GetWindowPosition();
-        var now = new Rect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (fullscreen || Raylib.IsWindowMinimized()) return;
+        var now = Current();
         if (now != _seen)
         {
             _seen = now;
@@ -67,7 +96,8 @@ sealed class WindowPlacement(IPreferences preferences)
     /// <summary>At the close: the last placement seen, settled or not.</summary>
     public void SaveLast()
     {
-        if (_seen.Width > 0 && _seen != _saved) Save(_seen);
+        if (_windowed is { } back) Save(back);
+        else if (_seen.Width > 0 && _seen != _saved) Save(_seen);
     }
 
     void Save(Rect place)
