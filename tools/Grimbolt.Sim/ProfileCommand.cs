@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Grimbolt.Autoplayer;
 using Grimbolt.Desktop.Hosting;
+using Grimbolt.Game;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Sim;
@@ -33,13 +34,19 @@ sealed class ProfileCommand : ISimCommand
         var gcBefore = GC.CollectionCount(0);
         var thinking = new List<double>();
         long thinkingBytes = 0;
+        var inPlay = new List<bool>();
+        var started = false;
         var result = run.Play(() =>
         {
-            var started = Stopwatch.GetTimestamp();
+            var playing = run.State == GameState.game;
+            if (playing && !started) gcBefore = GC.CollectionCount(0);
+            started |= playing;
+            inPlay.Add(playing);
+            var clock = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             run.Player.Think();
             thinkingBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            thinking.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            thinking.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);
             run.Host.Frame();
         }, options.Float("max-seconds", 300f), scene =>
         {
@@ -53,6 +60,11 @@ sealed class ProfileCommand : ISimCommand
         var frames = probe.frames;
         var total = frames.Sum();
         Console.WriteLine($"{frames.Count} frames, {total:0} ms of game frames");
+        // The summary counts the frames in play: before the first drag the title screen shows,
+        // and the first frame wakes the whole boot (just-in-time compiling and every first-frame hook).
+        var before = frames.Where((_, i) => i < inPlay.Count && !inPlay[i]).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"before play: {before.Count} frames, first {frames.DefaultIfEmpty().First():0.0} ms, max {before.DefaultIfEmpty().Max():0.0} ms"));
         Console.WriteLine("phase                      median_ms  p99_ms  max_ms  share  alloc_B/frame");
         foreach (var (phase, times) in probe.phases.OrderByDescending(p => p.Value.Sum()))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -67,10 +79,14 @@ sealed class ProfileCommand : ISimCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"autoplayer: median_ms={Percentile(thinking, 50):0.000} p99_ms={Percentile(thinking, 99):0.000} alloc_MB={thinkingBytes / 1e6:0.0}"));
 
-        var overBudget = frames.Select((ms, i) => ms + (i < draws.Count ? draws[i] : 0)).Count(ms => ms > BudgetMs);
+        var played = Enumerable.Range(0, frames.Count).Where(i => i < inPlay.Count && inPlay[i]).ToList();
+        var overBudget = played.Count(i => frames[i] + (i < draws.Count ? draws[i] : 0) > BudgetMs);
+        var playFrames = played.Select(i => frames[i]).ToList();
+        var playAllocated = played.Select(i => probe.allocated[i]).ToList();
+        var playDraws = played.Where(i => i < draws.Count).Select(i => draws[i]).ToList();
         Console.WriteLine(result);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"profile: level={level} sim_median_ms={Percentile(frames, 50):0.000} sim_p99_ms={Percentile(frames, 99):0.000} sim_max_ms={frames.DefaultIfEmpty().Max():0.000} over_budget={overBudget} alloc_median_B={Median(probe.allocated)} gc0={gc0} draw_median_ms={(draws.Count > 0 ? Percentile(draws, 50) : 0):0.000}"));
+            $"profile: level={level} sim_median_ms={Percentile(playFrames, 50):0.000} sim_p99_ms={Percentile(playFrames, 99):0.000} sim_max_ms={playFrames.DefaultIfEmpty().Max():0.000} over_budget={overBudget} alloc_median_B={Median(playAllocated)} gc0={gc0} draw_median_ms={(playDraws.Count > 0 ? Percentile(playDraws, 50) : 0):0.000}"));
         return 0;
     }
 

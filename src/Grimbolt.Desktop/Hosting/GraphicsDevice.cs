@@ -5,7 +5,13 @@ namespace Grimbolt.Desktop.Hosting;
 /// <summary>What OpenGL will run on, asked before and after the window opens.</summary>
 static partial class GraphicsDevice
 {
-    const uint GlRenderer = 0x1F01;
+    const uint GlRenderer = 0x1F01, GlAlphaBits = 0x0D55;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GlGetIntegerv(uint name, out int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
+    private static partial uint GlGetError();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
@@ -30,6 +36,26 @@ static partial class GraphicsDevice
             try { return Marshal.PtrToStringUTF8(GlGetString(GlRenderer)) ?? ""; }
             catch (DllNotFoundException) { return ""; }
             catch (EntryPointNotFoundException) { return ""; }
+        }
+    }
+
+    /// <summary>
+    /// Whether the window's picture keeps an alpha channel, for the blob shadows to gather in.
+    /// A context that cannot be asked (a core profile refuses the question) is taken to have one,
+    /// as windows are made with eight bits of it unless told otherwise.
+    /// </summary>
+    public static bool HasAlphaChannel
+    {
+        get
+        {
+            try
+            {
+                for (var i = 0; i < 8 && GlGetError() != 0; i++) { } // errors left from before
+                GlGetIntegerv(GlAlphaBits, out var bits);
+                return GlGetError() != 0 || bits > 0;
+            }
+            catch (DllNotFoundException) { return true; }
+            catch (EntryPointNotFoundException) { return true; }
         }
     }
 }

@@ -8,25 +8,40 @@ namespace Grimbolt.Desktop.Hosting;
 /// server reports is queued and handed on in order, so a click shorter than a frame still reaches
 /// the game as a press one frame and a release the next. A press counts while the pointer is over
 /// our focused window; a release always ends the press. Where X cannot tell us (no XInput2, not
-/// X11), the button is polled once a frame (said once in the log).
+/// X11, or a server that never sends the events), the button is polled once a frame (said once
+/// in the log).
 /// </summary>
 sealed class MouseClicks : IDisposable
 {
-    readonly XInputButtons? _buttons;
+    const int UnheardFramesToPoll = 3;
+
+    XInputButtons? _buttons;
     readonly Queue<bool> _changes = new();
     bool _down;
+    bool _heard;
+    int _unheardFrames;
 
     public MouseClicks()
     {
         _buttons = XInputButtons.Open(out var why);
-        if (_buttons == null) Log.Info($"Mouse clicks are polled once a frame ({why}): a click shorter than a frame may be lost.");
+        if (_buttons == null) TellPolled(why);
     }
+
+    static void TellPolled(string why) => Log.Info($"Mouse clicks are polled once a frame ({why}): a click shorter than a frame may be lost.");
 
     /// <summary>Whether the button is down this frame.</summary>
     public bool Next()
     {
         if (_buttons == null) return Raylib.IsMouseButtonDown(MouseButton.Left);
         _buttons.Read(_changes);
+        _heard |= _changes.Count > 0;
+        // Raylib has seen the button down for some frames, yet the server never told us of a press: it sends us none.
+        if (!_heard && Raylib.IsMouseButtonDown(MouseButton.Left) && ++_unheardFrames >= UnheardFramesToPoll)
+        {
+            TellPolled("the X server sends no raw button events");
+            Dispose();
+            return true;
+        }
         var ours = Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
         while (_changes.TryDequeue(out var press))
         {
@@ -46,5 +61,9 @@ sealed class MouseClicks : IDisposable
         _changes.Clear();
     }
 
-    public void Dispose() => _buttons?.Dispose();
+    public void Dispose()
+    {
+        _buttons?.Dispose();
+        _buttons = null;
+    }
 }

@@ -22,6 +22,7 @@ sealed unsafe class WorldRenderer : IDisposable
     const int EvictEveryFrames = 120;
     const int InstanceStride = 80;
     static readonly Vector4 ShadowTint = new(0.12f, 0.1f, 0.2f, 0.5f);
+    const uint GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstAlpha = 0x0304, GlOneMinusDstAlpha = 0x0305, GlFuncAdd = 0x8006, GlMin = 0x8007;
 
     readonly WorldShader _shader = new();
     readonly MeshCache _meshes = new();
@@ -42,6 +43,7 @@ sealed unsafe class WorldRenderer : IDisposable
     int _frame;
     CameraView _view = null!;
     LightUniforms _light;
+    readonly bool _shadowsGather;
 
     /// <summary>A renderer drawing labels from the font atlases it shares with the UI.</summary>
     public WorldRenderer(SdfFonts fonts)
@@ -49,6 +51,7 @@ sealed unsafe class WorldRenderer : IDisposable
         if (!_shader.IsValid)
             throw new InvalidOperationException("The world shader did not build; see the log above.");
         _texts = new WorldTextDrawer(fonts);
+        _shadowsGather = Hosting.GraphicsDevice.HasAlphaChannel;
     }
 
     /// <summary>Draw calls of the last frame (instanced world draws, plus one per camera whose labels show).</summary>
@@ -425,7 +428,8 @@ sealed unsafe class WorldRenderer : IDisposable
             }
             program.SetMaterial(key.Lit ? 1f : 0f, key.Edge);
             if (program == _shader.Textured || program == _shader.Cutout) Rlgl.EnableTexture(key.Texture);
-            DrawInstanced(batch);
+            if (pass == DrawPass.Shadow) DrawShadows(batch);
+            else DrawInstanced(batch);
         }
 
         Rlgl.DisableVertexArray();
@@ -436,6 +440,36 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// The blob shadows darken the ground once where they overlap, as deep as the deepest of
+    /// them, so a cluster of coins or a packed army stands on one soft shadow instead of a dark
+    /// checker: first each disc leaves the light it lets through in the picture's alpha, which
+    /// keeps the least of them; then the tint is laid once by that alpha, which goes back to opaque
+    /// under the first disc drawn there. Without an alpha channel the discs blend one by one.
+    /// </summary>
+    void DrawShadows(DrawBatch batch)
+    {
+        var disc = _shader.Disc;
+        if (!_shadowsGather)
+        {
+            disc.SetDiscStage(WorldShader.DiscStage.Blended);
+            DrawInstanced(batch);
+            return;
+        }
+        Rlgl.ColorMask(false, false, false, true);
+        Gl.BlendEquationSeparate(GlFuncAdd, GlMin);
+        disc.SetDiscStage(WorldShader.DiscStage.LightLeft);
+        DrawInstanced(batch);
+
+        Rlgl.ColorMask(true, true, true, true);
+        Gl.BlendEquationSeparate(GlFuncAdd, GlFuncAdd);
+        Gl.BlendFuncSeparate(GlOneMinusDstAlpha, GlDstAlpha, GlOne, GlZero);
+        disc.SetDiscStage(WorldShader.DiscStage.Tint);
+        DrawInstanced(batch);
+        // Back to the blending Raylib believes is on.
+        Gl.BlendFuncSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlSrcAlpha, GlOneMinusSrcAlpha);
     }
 
     static void SetPassState(DrawPass pass)

@@ -16,6 +16,13 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 sealed class WorldShader : IDisposable
 {
+    /// <summary>
+    /// What a blob shadow writes: its tint at its darkness, to blend as it is; the light it lets
+    /// through (1 − darkness), for the picture's alpha to keep the least of where discs overlap;
+    /// or its tint, opaque, to lay by that alpha.
+    /// </summary>
+    public enum DiscStage { Blended, LightLeft, Tint }
+
     public const uint PositionLocation = 0, TexCoordLocation = 1, NormalLocation = 2, ColorLocation = 3;
     public const uint InstanceMatrixLocation = 10, InstanceColorLocation = 14;
     public const int GlFloat = 0x1406;
@@ -98,6 +105,9 @@ sealed class WorldShader : IDisposable
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         #endif
+        #if defined(DISC)
+        uniform float discStage;
+        #endif
         out vec4 finalColor;
 
         void main()
@@ -105,9 +115,13 @@ sealed class WorldShader : IDisposable
         #if defined(PLAIN)
             finalColor = fragColor;
         #elif defined(DISC)
-            // Solid to half the radius, then fading evenly to nothing at the rim.
+            // Solid to a third of the radius, then easing out to nothing at the rim.
             float r = length(fragTexCoord * 2.0 - 1.0);
-            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(2.0 - 2.0 * r, 0.0, 1.0));
+            float darkness = fragColor.a * (1.0 - smoothstep(0.35, 1.0, r));
+            if (darkness < 0.004) discard;
+            // See DiscStage: blended as it is, as the light it lets through, or as the plain tint.
+            float alpha = discStage < 0.5 ? darkness : (discStage < 1.5 ? 1.0 - darkness : 1.0);
+            finalColor = vec4(fragColor.rgb, alpha);
         #else
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
         #if defined(CUTOUT)
@@ -162,6 +176,7 @@ sealed class WorldShader : IDisposable
         readonly int _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         readonly int _texture = Raylib.GetShaderLocation(shader, "texture0");
+        readonly int _discStage = Raylib.GetShaderLocation(shader, "discStage");
 
         public Shader Shader { get; } = shader;
         public bool IsValid => Shader.Id != 0 && _viewProjection >= 0;
@@ -188,6 +203,13 @@ sealed class WorldShader : IDisposable
         {
             Rlgl.SetUniform(_lighting, &lighting, (int)ShaderUniformDataType.Float, 1);
             Rlgl.SetUniform(_edgeColor, &edgeColor, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        /// <summary>What the disc program writes (it has no effect on the others).</summary>
+        public void SetDiscStage(DiscStage stage)
+        {
+            var value = (float)(int)stage;
+            Rlgl.SetUniform(_discStage, &value, (int)ShaderUniformDataType.Float, 1);
         }
 
         void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);

@@ -37,7 +37,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        var bytes = Encoding.UTF8.GetBytes($"{stamp} [{LogFormat.Tag(level)}] {Cut(message)}\n");
+        var bytes = Encoding.UTF8.GetBytes($"{stamp} [{LogFormat.Tag(level)}] {Cut(LogFormat.Plain(message))}\n");
         lock (_gate)
         {
             if (_disposed) return;

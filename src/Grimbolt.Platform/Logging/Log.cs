@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Grimbolt.Platform;
 
 public enum LogLevel { Info, Warning, Error }
@@ -70,8 +72,17 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-static class LogFormat
+static partial class LogFormat
 {
+    /// <summary>
+    /// The message without the rich-text tags some lines carry for an engine console that renders
+    /// them (<c>&lt;b&gt;</c>, <c>&lt;color=red&gt;</c>...): a log file shows them raw.
+    /// </summary>
+    public static string Plain(string message) => message.Contains('<') ? RichTextTag().Replace(message, "") : message;
+
+    [GeneratedRegex("</?(b|i|color|size)(=[^<>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex RichTextTag();
+
     public static string Tag(LogLevel level) => level switch
     {
         LogLevel.Warning => "warn",
@@ -81,7 +92,7 @@ static class LogFormat
 
     /// <summary>The console form: info lines bare, the others tagged.</summary>
     public static string Line(LogLevel level, string message) =>
-        level == LogLevel.Info ? message : $"[{Tag(level)}] {message}";
+        level == LogLevel.Info ? Plain(message) : $"[{Tag(level)}] {Plain(message)}";
 }
 
 public sealed class LogCapture : IDisposable

@@ -37,7 +37,7 @@ public abstract class Collider2D : Component
     internal int StaticSlot = -1;
 
     /// <summary>The transform's change stamp when the fixtures last matched it.</summary>
-    internal int Stamp;
+    internal long Stamp;
 
     /// <summary>The number of the last overlap query that reported this collider.</summary>
     internal int QueryMark;

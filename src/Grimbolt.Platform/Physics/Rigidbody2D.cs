@@ -42,7 +42,7 @@ public sealed class Rigidbody2D : Component
     internal int Slot = -1;
 
     /// <summary>The transform's change stamp when body and transform last agreed.</summary>
-    internal int Stamp;
+    internal long Stamp;
 
     public RigidbodyType2D bodyType
     {

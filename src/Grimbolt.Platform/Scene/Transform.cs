@@ -4,8 +4,10 @@ namespace Grimbolt.Platform;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are
-/// cached and recomputed lazily; a change marks the whole subtree dirty and bumps
-/// <see cref="ChangeStamp"/>, which consumers such as the physics layer compare against.
+/// cached and recomputed lazily; a change marks the subtree dirty (stopping at parts already
+/// dirty) and moves <see cref="ChangeStamp"/> on, which consumers such as the physics layer
+/// compare against. A guy's figure has some eighty parts: walking them all on every move of
+/// its body cost more than the physics step itself.
 /// </summary>
 public sealed class Transform
 {
@@ -16,16 +18,32 @@ public sealed class Transform
     readonly List<Transform> _children = [];
 
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
-    bool _dirty = true;
+    bool _dirty = true, _inverseKnown;
+
+    /// <summary>When this transform itself last changed, on <see cref="Clock"/>.</summary>
+    long _stamp = Interlocked.Increment(ref Clock);
+
+    /// <summary>One clock for every transform of the process (scenes may run side by side in tests), so a later change always reads larger.</summary>
+    static long Clock;
 
     internal Transform(GameObject gameObject) => this.gameObject = gameObject;
 
     public GameObject gameObject { get; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
 
-    /// <summary>Grows whenever this transform's world pose may have changed.</summary>
-    public int ChangeStamp { get; private set; }
+    /// <summary>Grows whenever this transform's world pose may have changed: the latest change of it or of an ancestor.</summary>
+    public long ChangeStamp
+    {
+        get
+        {
+            var stamp = _stamp;
+            for (var p = _parent; p != null; p = p._parent)
+                if (p._stamp > stamp) stamp = p._stamp;
+            return stamp;
+        }
+    }
 
     public Transform? parent
     {
@@ -110,8 +128,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inverse);
-            return inverse;
+            Refresh();
+            if (!_inverseKnown)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseKnown = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -189,15 +212,16 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        ChangeStamp++;
-        if (_dirty) { MarkChildrenDirty(); return; }
-        _dirty = true;
-        MarkChildrenDirty();
+        _stamp = Interlocked.Increment(ref Clock);
+        MarkSubtreeDirty();
     }
 
-    void MarkChildrenDirty()
+    /// <summary>A dirty part's descendants are dirty already (a part is only refreshed after its ancestors), so the walk stops there.</summary>
+    void MarkSubtreeDirty()
     {
-        foreach (var child in _children) child.MarkDirty();
+        if (_dirty) return;
+        _dirty = true;
+        foreach (var child in _children) child.MarkSubtreeDirty();
     }
 
     void Refresh()
@@ -216,6 +240,7 @@ public sealed class Transform
             _localToWorld = local * _parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
         }
+        _inverseKnown = false;
         _dirty = false;
     }
 }

@@ -89,4 +89,18 @@ public partial class FileLogSinkTests
         Assert.Contains(lines, l => l.EndsWith("[warn] attached " + marker));
         Assert.DoesNotContain(lines, l => l.Contains("detached " + marker));
     }
+
+    [Theory]
+    [InlineData("RSPlayerData.LevelStart() <b>SuccessRatio: 0.6</b> opponent boost:1", "RSPlayerData.LevelStart() SuccessRatio: 0.6 opponent boost:1")]
+    [InlineData("<color=red>Missing</color> <size=20>text</size> <i>key</i>", "Missing text key")]
+    [InlineData("p1:<0, 32.55> p2:<-0.35, 32.55>", "p1:<0, 32.55> p2:<-0.35, 32.55>")]
+    [InlineData("a < b > c <bold>", "a < b > c <bold>")]
+    public void Rich_text_tags_are_left_out_of_the_file_other_angle_brackets_kept(string message, string written)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("grimbolt.log");
+        using (var sink = new FileLogSink(path)) sink.Write(LogLevel.Info, message);
+
+        Assert.Equal([written], File.ReadAllLines(path).Select(Message));
+    }
 }

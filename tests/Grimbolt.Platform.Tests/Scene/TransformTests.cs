@@ -52,6 +52,36 @@ public class TransformTests
         Assert.Same(child, scene.Find("other/child"));
     }
 
+    [Fact]
+    public void Changes_unread_between_them_still_reach_every_descendant_and_its_stamp()
+    {
+        // The dirty walk stops at parts already dirty: a part read in between must not hide a later change below it.
+        var scene = NewScene();
+        var root = scene.CreateObject("root");
+        var middle = scene.CreateObject("middle", root.transform);
+        var leaf = scene.CreateObject("leaf", middle.transform);
+        var sibling = scene.CreateObject("sibling", middle.transform);
+        leaf.transform.localPosition = new Vector3(1, 0, 0);
+        sibling.transform.localPosition = new Vector3(0, 1, 0);
+        AssertNear(new Vector3(1, 0, 0), leaf.transform.position);
+
+        root.transform.position = new Vector3(5, 0, 0);
+        var leafStamp = leaf.transform.ChangeStamp;
+        AssertNear(new Vector3(5, 1, 0), sibling.transform.position); // refreshes middle and root, not leaf
+        middle.transform.localPosition = new Vector3(0, 2, 0);
+        AssertNear(new Vector3(6, 2, 0), leaf.transform.position);
+        Assert.True(leaf.transform.ChangeStamp > leafStamp);
+
+        // Moved under a part that changed long ago, the leaf's stamp still moves on.
+        var old = scene.CreateObject("old");
+        leafStamp = leaf.transform.ChangeStamp;
+        leaf.transform.SetParent(old.transform, worldPositionStays: true);
+        Assert.True(leaf.transform.ChangeStamp > leafStamp);
+        AssertNear(new Vector3(6, 2, 0), leaf.transform.position);
+        old.transform.position = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(6, 2, 1), leaf.transform.position);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
