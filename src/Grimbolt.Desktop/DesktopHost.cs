@@ -86,7 +86,6 @@ public static class DesktopHost
         var wasMinimised = false;
         while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) placement.ToggleFullscreen();
             placement.Track(Raylib.GetFrameTime());
             var minimised = Raylib.IsWindowMinimized();
             audio.Update(paused: minimised);
@@ -105,6 +104,7 @@ public static class DesktopHost
             }
             frame++;
             input.Feed(scene.Input, window.Picture);
+            if (input.Pressed(KeyboardKey.F11)) placement.ToggleFullscreen();
             scene.Tick(Raylib.GetFrameTime());
             if (scene.Time.targetFrameRate > 0 && scene.Time.targetFrameRate != targetFps)
             {

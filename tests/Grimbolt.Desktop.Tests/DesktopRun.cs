@@ -70,9 +70,9 @@ static class DesktopRun
         RunIn(display, dataDir, contentDir, "Grimbolt.Desktop.dll", null, "--frames", frames.ToString());
 
     /// <summary>Starts the desktop game on a data folder without waiting for it.</summary>
-    public static Process StartGame(DisplayServer display, string dataDir, int frames)
+    public static Process StartGame(DisplayServer display, string dataDir, int frames, params string[] extra)
     {
-        var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", null, "--frames", frames.ToString());
+        var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", null, [.. new[] { "--frames", frames.ToString() }.Concat(extra)]);
         return Process.Start(start)!;
     }
 

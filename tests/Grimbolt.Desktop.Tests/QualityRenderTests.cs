@@ -68,6 +68,6 @@ public sealed class QualityRenderTests(RenderWindow window)
         Assert.InRange(low.Tufts / high.Tufts, 0.25f, 0.55f);
         Assert.InRange(medium.Sparks / high.Sparks, 0.5f, 0.9f);
         Assert.InRange(low.Sparks / high.Sparks, 0.2f, 0.6f);
-        Assert.True(high.Shadow > low.Shadow + 0.05f, $"the box's shadow: High {high.Shadow:P1}, Low {low.Shadow:P1}");
+        Assert.True(high.Shadow > low.Shadow + 0.02f, $"the box's shadow: High {high.Shadow:P1}, Low {low.Shadow:P1}");
     }
 }

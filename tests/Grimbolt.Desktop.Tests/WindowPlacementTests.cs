@@ -60,11 +60,14 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
         }
     }
 
+    /// <summary>Also the picture in fullscreen: the interface scaled with the world into the letterboxed picture, not left at the window's first size.</summary>
     [SkippableFact]
     public void F11_fills_the_screen_with_the_game_and_F11_again_puts_the_window_back()
     {
         var data = Directory.CreateTempSubdirectory("grimbolt-fullscreen-").FullName;
-        using var game = DesktopRun.StartGame(_display, data, frames: 0);
+        var shot = Path.Combine(data, "fullscreen.png");
+        // Enough frames for the three switches below; the last one is saved.
+        using var game = DesktopRun.StartGame(_display, data, 1500, "--screenshot", shot);
         var output = new ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
@@ -84,6 +87,22 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
             F11(window);
             Assert.Equal(windowed, Geometry(window));
             Assert.False(game.HasExited, string.Join('\n', output));
+
+            F11(window);
+            Assert.True(game.WaitForExit(180_000), "the game did not finish its frames");
+            var picture = DesktopRun.Pixels(shot);
+            var (width, height) = (picture.Width, picture.Height);
+            Assert.Equal(screen, $"{width}x{height}");
+            // The main screen's round settings button, white, near the picture's top right corner.
+            var fit = Rendering.PictureRect.Fit(width, height, SceneWindow.PictureAspect);
+            int gearX = fit.X + fit.Width * 484 / 540, gearY = fit.Y + fit.Height * 121 / 960, white = 0, all = 0;
+            for (var y = gearY - 20; y < gearY + 20; y++)
+                for (var x = gearX - 20; x < gearX + 20; x++, all++)
+                {
+                    var i = 3 * (y * width + x);
+                    if (picture.Rgb[i] > 235 && picture.Rgb[i + 1] > 235 && picture.Rgb[i + 2] > 235) white++;
+                }
+            Assert.True(white > all / 5, $"the settings button is not where the fullscreen picture puts it: {white} of {all} pixels white");
         }
         finally
         {

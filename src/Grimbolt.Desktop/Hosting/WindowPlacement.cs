@@ -62,6 +62,7 @@ sealed class WindowPlacement(IPreferences preferences)
             Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
             Raylib.SetWindowSize(back.Width, back.Height);
             Raylib.SetWindowPosition(back.X, back.Y);
+            Log.Info("Fullscreen off");
             return;
         }
         _windowed = Current();
@@ -70,6 +71,7 @@ sealed class WindowPlacement(IPreferences preferences)
         Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
         Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Log.Info($"Fullscreen on: {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} at {origin.X}, {origin.Y}");
     }
 
     static Rect Current()

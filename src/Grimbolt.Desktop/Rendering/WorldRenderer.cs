@@ -107,7 +107,8 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(view.X, view.GlY, view.Width, view.Height);
         DrawWorld(view);
         if (_texts.Draw(_snapshot.Texts, view)) DrawCalls++;
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // The window's size now: rlgl keeps the size the window opened at, stale after a resize.
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     void PrepareViews(Scene scene, PictureRect picture)
@@ -163,7 +164,7 @@ sealed unsafe class WorldRenderer : IDisposable
     static void Clear(int x, int glY, int width, int height, CameraClearFlags flags, PlatformColor color)
     {
         // A clear of the whole window is far cheaper for a software rasterizer than a clipped one.
-        var whole = x <= 0 && glY <= 0 && width >= Rlgl.GetFramebufferWidth() && height >= Rlgl.GetFramebufferHeight();
+        var whole = x <= 0 && glY <= 0 && width >= Raylib.GetRenderWidth() && height >= Raylib.GetRenderHeight();
         if (!whole)
         {
             Rlgl.EnableScissorTest();
