@@ -14,12 +14,16 @@ namespace Grimbolt.Desktop;
 /// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame;
 /// "--size WxH" opens the window at that size; without it the window opens where and as large
-/// as it was left last time (clamped to the screen).
+/// as it was left last time (clamped to the screen). "--measure SECONDS" prints the start time,
+/// the busy cores over that many seconds and the resident memory, then quits (<see cref="HostMeter"/>).
 /// </summary>
 public static class DesktopHost
 {
     public const int DefaultWidth = SceneWindow.DefaultWidth;
     public const int DefaultHeight = SceneWindow.DefaultHeight;
+
+    /// <summary>Where in the data folder the font atlases are kept between starts.</summary>
+    public const string FontCacheFolder = "Cache";
 
     /// <summary>Runs the game; what keeps it from starting (a data folder in use or unusable, a broken main scene) is told in a window, and the exit code is 1.</summary>
     public static int Run(string[] args)
@@ -38,18 +42,23 @@ public static class DesktopHost
         using (boot)
         {
             var ads = boot.CreateDesktopAdProvider();
+            // The scene is built while the window opens and the renderer readies its shaders and
+            // fonts: the two share nothing, and each is a good part of the start.
+            var building = Task.Run(() => StartScene(boot, ads, options));
+            var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60, Path.Combine(boot.dataFolder, FontCacheFolder));
             Scene scene;
             try
             {
-                scene = StartScene(boot, ads, options);
+                scene = building.GetAwaiter().GetResult();
             }
             catch (ContentException e)
             {
+                window.Dispose();
                 Platform.Log.Error("The main scene cannot be built: " + e.Message);
                 StartFailureWindow.Show("The game's content is broken. " + e.Message, options.Frames);
                 return 1;
             }
-            return Play(scene, ads, options);
+            using (window) return Play(window, scene, options);
         }
     }
 
@@ -70,10 +79,9 @@ public static class DesktopHost
         return boot.StartScene(ads);
     }
 
-    static int Play(Scene scene, DesktopAdProvider ads, DesktopOptions options)
+    static int Play(SceneWindow window, Scene scene, DesktopOptions options)
     {
-
-        using var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60);
+        var meter = options.MeasureSeconds > 0 ? new HostMeter(options.MeasureSeconds) : null;
         var placement = new WindowPlacement(GameStorage.preferences);
         if (!options.SizeGiven) placement.Restore(SceneWindow.DefaultWidth / 4, SceneWindow.DefaultHeight / 4);
         // The quality governor reads which device draws (a software renderer draws at Low).
@@ -113,13 +121,14 @@ public static class DesktopHost
             }
             window.Draw(scene, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
             scene.EndFrame();
+            if (meter != null && meter.FramePresented()) break;
         }
         placement.SaveLast();
         return 0;
     }
 }
 
-sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight, bool SizeGiven = false)
+sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight, double MeasureSeconds = 0, bool SizeGiven = false)
 {
     /// <summary>"WxH" as a window size in pixels.</summary>
     public static (int Width, int Height) ParseSize(string text)
@@ -136,6 +145,7 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
         string? shot = null, scene = null;
         var demo = false;
         var sizeGiven = false;
+        var measure = 0.0;
         var (width, height) = (SceneWindow.DefaultWidth, SceneWindow.DefaultHeight);
         for (var i = 0; i < args.Length; i++)
         {
@@ -146,10 +156,11 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--demo": demo = true; break;
                 case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); sizeGiven = true; break;
-                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH)");
+                case "--measure" when i + 1 < args.Length: measure = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH, --measure SECONDS)");
             }
         }
         if (shot != null && frames <= 0) frames = 60;
-        return new DesktopOptions(frames, shot, scene, demo, width, height, sizeGiven);
+        return new DesktopOptions(frames, shot, scene, demo, width, height, measure, sizeGiven);
     }
 }
