@@ -67,7 +67,7 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
         var data = Directory.CreateTempSubdirectory("grimbolt-fullscreen-").FullName;
         var shot = Path.Combine(data, "fullscreen.png");
         // Enough frames for the three switches below; the last one is saved.
-        using var game = DesktopRun.StartGame(_display, data, 1500, "--screenshot", shot);
+        using var game = DesktopRun.StartGame(_display, data, 2400, "--screenshot", shot);
         var output = new ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
@@ -83,12 +83,13 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
             Assert.EndsWith(" 540x960", windowed);
 
             F11(window);
-            Assert.Equal("0,0 " + screen, Geometry(window));
+            Assert.Equal("0,0 " + screen, GeometryOnceIt(window, "0,0 " + screen));
             F11(window);
-            Assert.Equal(windowed, Geometry(window));
+            Assert.Equal(windowed, GeometryOnceIt(window, windowed));
             Assert.False(game.HasExited, string.Join('\n', output));
 
             F11(window);
+            Assert.Equal("0,0 " + screen, GeometryOnceIt(window, "0,0 " + screen));
             Assert.True(game.WaitForExit(180_000), "the game did not finish its frames");
             var picture = DesktopRun.Pixels(shot);
             var (width, height) = (picture.Width, picture.Height);
@@ -116,7 +117,19 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
     {
         _display.XDoTool("windowfocus", "--sync", window);
         _display.XDoTool("key", "F11");
-        Thread.Sleep(1500);
+    }
+
+    // The window's geometry once it is the one expected, or after 20 seconds (a loaded machine draws slowly).
+    string GeometryOnceIt(string window, string expected)
+    {
+        var geometry = Geometry(window);
+        for (var i = 0; i < 100 && geometry != expected; i++)
+        {
+            Thread.Sleep(200);
+            geometry = Geometry(window);
+        }
+        Thread.Sleep(500);
+        return geometry;
     }
 
     // "X,Y WxH" of the window on the screen.

@@ -4,8 +4,8 @@ namespace Grimbolt.Sim;
 
 /// <summary>
 /// Looks at the interface as drawn: a text or a control reaching out of the screen (it would be
-/// cut off at the window's edge), and controls that lie over each other (a tap on one could land
-/// on the other). Backdrops and effects (a sunburst, flying stars, a sheet rising from the bottom
+/// cut off at the window's edge), and controls a tap reaches that lie over each other (a tap
+/// on one could land on the other; a control under a popup's backdrop is out of reach). Backdrops and effects (a sunburst, flying stars, a sheet rising from the bottom
 /// edge) may run past the edge.
 /// </summary>
 static class ScreenLayoutCheck
@@ -28,7 +28,7 @@ static class ScreenLayoutCheck
             var where = PathOf(item.graphic.transform);
             if (rect.xMin < -Slack || rect.yMin < -Slack || rect.xMax > width + Slack || rect.yMax > height + Slack)
                 problems.Add($"outside the {width:0}x{height:0} screen ({rect.xMin:0},{rect.yMin:0} to {rect.xMax:0},{rect.yMax:0}): {where}");
-            if (item.interactable && control != null && control.IsInteractable())
+            if (item.interactable && control != null && control.IsInteractable() && Reached(scene, control, rect))
                 controls.Add((rect, where));
         }
         for (var i = 0; i < controls.Count; i++)
@@ -36,6 +36,14 @@ static class ScreenLayoutCheck
                 if (Overlap(controls[i].Rect, controls[j].Rect))
                     problems.Add($"controls over each other: {controls[i].Where} and {controls[j].Where}");
         return problems;
+    }
+
+    // A tap on the control's centre lands on it (or on a part of it), not on something over it.
+    static bool Reached(Scene scene, Selectable control, Rect rect)
+    {
+        for (var t = scene.UI.Raycast(rect.center)?.transform; t != null; t = t.parent)
+            if (t == control.transform) return true;
+        return false;
     }
 
     static bool Overlap(Rect a, Rect b) =>

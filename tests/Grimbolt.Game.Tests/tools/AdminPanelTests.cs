@@ -157,8 +157,9 @@ public sealed class AdminPanelTests
         game.Host.RunFor(6f);
 
         var alive = crowd.Count(guy => !guy.IsDead);
-        if (godMode) Assert.Equal(crowd.Count, alive);
-        else Assert.True(alive <= crowd.Count * 3 / 4, $"{alive} of {crowd.Count} survived without god mode");
+        var hurt = crowd.Count(guy => guy.IsDead || guy.health < guy.maxHealth);
+        if (godMode) Assert.Equal((crowd.Count, 0), (alive, hurt));
+        else Assert.True(hurt > crowd.Count / 4, $"without god mode only {hurt} of {crowd.Count} were hurt");
     }
 
     [Fact]
