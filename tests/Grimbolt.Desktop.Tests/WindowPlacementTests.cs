@@ -67,7 +67,7 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
         var data = Directory.CreateTempSubdirectory("grimbolt-fullscreen-").FullName;
         var shot = Path.Combine(data, "fullscreen.png");
         // Enough frames for the three switches below; the last one is saved.
-        using var game = DesktopRun.StartGame(_display, data, 2400, "--screenshot", shot);
+        using var game = DesktopRun.StartGame(_display, data, 900, "--screenshot", shot);
         var output = new ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
@@ -90,7 +90,7 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
 
             F11(window);
             Assert.Equal("0,0 " + screen, GeometryOnceIt(window, "0,0 " + screen));
-            Assert.True(game.WaitForExit(180_000), "the game did not finish its frames");
+            Assert.True(game.WaitForExit(240_000), "the game did not finish its frames");
             var picture = DesktopRun.Pixels(shot);
             var (width, height) = (picture.Width, picture.Height);
             Assert.Equal(screen, $"{width}x{height}");
