@@ -13,12 +13,16 @@ namespace Grimbolt.Desktop;
 /// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
 /// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame;
-/// "--size WxH" opens the window at that size.
+/// "--size WxH" opens the window at that size; "--measure SECONDS" prints the start time, the busy
+/// cores over that many seconds and the resident memory, then quits (<see cref="HostMeter"/>).
 /// </summary>
 public static class DesktopHost
 {
     public const int DefaultWidth = SceneWindow.DefaultWidth;
     public const int DefaultHeight = SceneWindow.DefaultHeight;
+
+    /// <summary>Where in the data folder the font atlases are kept between starts.</summary>
+    public const string FontCacheFolder = "Cache";
 
     /// <summary>Runs the game; what keeps it from starting (a data folder in use or unusable, a broken main scene) is told in a window, and the exit code is 1.</summary>
     public static int Run(string[] args)
@@ -37,18 +41,23 @@ public static class DesktopHost
         using (boot)
         {
             var ads = boot.CreateDesktopAdProvider();
+            // The scene is built while the window opens and the renderer readies its shaders and
+            // fonts: the two share nothing, and each is a good part of the start.
+            var building = Task.Run(() => StartScene(boot, ads, options));
+            var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60, Path.Combine(boot.dataFolder, FontCacheFolder));
             Scene scene;
             try
             {
-                scene = StartScene(boot, ads, options);
+                scene = building.GetAwaiter().GetResult();
             }
             catch (ContentException e)
             {
+                window.Dispose();
                 Platform.Log.Error("The main scene cannot be built: " + e.Message);
                 StartFailureWindow.Show("The game's content is broken. " + e.Message, options.Frames);
                 return 1;
             }
-            return Play(scene, ads, options);
+            using (window) return Play(window, scene, options);
         }
     }
 
@@ -69,10 +78,9 @@ public static class DesktopHost
         return boot.StartScene(ads);
     }
 
-    static int Play(Scene scene, DesktopAdProvider ads, DesktopOptions options)
+    static int Play(SceneWindow window, Scene scene, DesktopOptions options)
     {
-
-        using var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60);
+        var meter = options.MeasureSeconds > 0 ? new HostMeter(options.MeasureSeconds) : null;
         // The quality governor reads which device draws (a software renderer draws at Low).
         scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;
         using var audio = DesktopAudio.Open(scene);
@@ -103,12 +111,13 @@ public static class DesktopHost
             }
             window.Draw(scene, options.Screenshot != null && frame == options.Frames ? options.Screenshot : null);
             scene.EndFrame();
+            if (meter != null && meter.FramePresented()) break;
         }
         return 0;
     }
 }
 
-sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight)
+sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight, double MeasureSeconds = 0)
 {
     /// <summary>"WxH" as a window size in pixels.</summary>
     public static (int Width, int Height) ParseSize(string text)
@@ -124,6 +133,7 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
         int frames = 0;
         string? shot = null, scene = null;
         var demo = false;
+        var measure = 0.0;
         var (width, height) = (SceneWindow.DefaultWidth, SceneWindow.DefaultHeight);
         for (var i = 0; i < args.Length; i++)
         {
@@ -134,10 +144,11 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--demo": demo = true; break;
                 case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); break;
-                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH)");
+                case "--measure" when i + 1 < args.Length: measure = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH, --measure SECONDS)");
             }
         }
         if (shot != null && frames <= 0) frames = 60;
-        return new DesktopOptions(frames, shot, scene, demo, width, height);
+        return new DesktopOptions(frames, shot, scene, demo, width, height, measure);
     }
 }

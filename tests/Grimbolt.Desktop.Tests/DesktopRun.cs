@@ -61,6 +61,10 @@ static class DesktopRun
     public static (int ExitCode, string Output) Game(DisplayServer display, string dataDir, string? contentDir, int frames) =>
         RunIn(display, dataDir, contentDir, "Grimbolt.Desktop.dll", null, "--frames", frames.ToString());
 
+    /// <summary>The desktop game on a given data folder with these options, e.g. <c>--measure 1</c>.</summary>
+    public static (int ExitCode, string Output) GameWith(DisplayServer display, string dataDir, params string[] args) =>
+        RunIn(display, dataDir, null, "Grimbolt.Desktop.dll", null, args);
+
     /// <summary>Starts the desktop game on a data folder without waiting for it.</summary>
     public static Process StartGame(DisplayServer display, string dataDir, int frames)
     {

@@ -41,4 +41,24 @@ public sealed class MeasuringCommandTests : IClassFixture<DisplayServer>
         Assert.Contains(output.Split('\n'), line => line.StartsWith(summary, StringComparison.Ordinal));
         Assert.DoesNotContain("draw_median_ms=0.000", output);
     }
+
+    /// <summary>
+    /// The game's own figures (start time, busy cores, memory) on a short measure; the second start
+    /// on the same data folder reads the font atlas the first one made.
+    /// </summary>
+    [SkippableFact]
+    public void The_game_measures_its_start_idle_cores_and_memory_and_keeps_its_font_atlas()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
+        var (exit, first) = DesktopRun.GameWith(_display, data, "--measure", "0.3");
+        Assert.True(exit == 0, first);
+        var line = Assert.Single(first.Split('\n'), l => l.StartsWith("measure: start_ms=", StringComparison.Ordinal));
+        Assert.Matches(@"start_ms=\d+ idle_cpu_cores=\d+\.\d\d fps=\d+\.\d rss_mb=\d+ peak_rss_mb=\d+", line);
+        Assert.Contains("atlas, made", first);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, DesktopHost.FontCacheFolder), "*.sdf"));
+
+        var (again, second) = DesktopRun.GameWith(_display, data, "--measure", "0.3");
+        Assert.True(again == 0, second);
+        Assert.Contains("atlas, from the cache", second);
+    }
 }

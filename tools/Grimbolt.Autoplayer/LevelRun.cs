@@ -104,8 +104,12 @@ public sealed class LevelRun : IDisposable
         var coins = RSPlayerData.coins - Math.Max(0, coinsBefore) + RSPlayerData.collectedCoins + RSPlayerData.collectedLateCoins;
         var started = coinsBefore >= 0;
         return new PlayResult(outcome, Level, Seed, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
-            started ? time.time - RSGameManager.instance.startTime : 0f);
+            started ? time.time - RSGameManager.instance.startTime : 0f, BodySection(levels.sectionNames));
     }
+
+    /// <summary>The level's body section, short: "Main/s23" for "Level/Sections/Main/s23".</summary>
+    static string BodySection(List<string> sectionNames) =>
+        sectionNames.Count < 2 ? "none" : sectionNames[1].Replace("Level/Sections/", "", StringComparison.Ordinal);
 
     public void Dispose()
     {

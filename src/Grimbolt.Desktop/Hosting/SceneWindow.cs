@@ -29,7 +29,7 @@ sealed class SceneWindow : IDisposable
     readonly WorldRenderer _renderer;
     readonly UiRenderer _ui;
 
-    public SceneWindow(int width, int height, bool resizable, int targetFps)
+    public SceneWindow(int width, int height, bool resizable, int targetFps, string? fontCache = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // On a CPU rasterizer 4x multisampling doubles the frame time; smooth edges are not worth 30 fps.
@@ -40,7 +40,7 @@ sealed class SceneWindow : IDisposable
         // Escape belongs to the game (it opens the settings), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        _fonts = new SdfFonts();
+        _fonts = new SdfFonts(fontCache);
         _renderer = new WorldRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
     }

@@ -29,7 +29,7 @@ static class SdfGlyphs
         var top = glyph.position.Y + (font.AscentPixels - offset.Y) * k;
         min = new Vector2(left, top - box.Height * k);
         max = new Vector2(left + box.Width * k, top);
-        var atlas = font.Font.Texture;
+        var atlas = font.Texture;
         uv = new Vector4(box.X / atlas.Width, box.Y / atlas.Height, (box.X + box.Width) / atlas.Width, (box.Y + box.Height) / atlas.Height);
         return true;
     }

@@ -111,7 +111,7 @@ sealed unsafe class WorldTextDrawer(SdfFonts fonts)
         Rlgl.CheckRenderBatchLimit(layout.glyphs.Count * 4);
         // The texture goes after Begin: a new draw call of raylib's batch starts with the default one.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(font.Font.Texture.Id);
+        Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Color4ub(Byte(colour.r), Byte(colour.g), Byte(colour.b), Byte(colour.a));
         foreach (var glyph in layout.glyphs)
         {

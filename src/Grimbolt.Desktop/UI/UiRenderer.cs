@@ -140,7 +140,7 @@ sealed class UiRenderer(SdfFonts fonts) : IDisposable
     void DrawGlyphs(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, Color colour, float alpha)
     {
         Rlgl.CheckRenderBatchLimit(layout.glyphs.Count * 4);
-        BeginQuads(font.Font.Texture.Id);
+        BeginQuads(font.Texture.Id);
         SetColour(colour, alpha);
         foreach (var glyph in layout.glyphs)
         {
