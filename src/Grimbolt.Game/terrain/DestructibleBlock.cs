@@ -225,7 +225,7 @@ public sealed class DestructibleBlock : Component
     {
         if (index < _colliders.Count && !_colliders[index].gameObject.destroyed)
         {
-            _colliders[index].points = chain.ToArray();
+            _colliders[index].SetPoints(chain);
             return;
         }
 
@@ -237,7 +237,7 @@ public sealed class DestructibleBlock : Component
             Log.Error("No EdgeCollider resource with an EdgeCollider2D: the block's edges do not collide");
             return;
         }
-        collider.points = chain.ToArray();
+        collider.SetPoints(chain);
         if (index < _colliders.Count) _colliders[index] = collider;
         else _colliders.Add(collider);
     }

@@ -11,6 +11,9 @@ namespace Grimbolt.Game;
 /// </summary>
 public sealed class GuyAnimator : Component
 {
+    /// <summary>At or below this speed a guy counts as standing: its body and limbs hold their pose.</summary>
+    public const float StillSpeed = 0.01f;
+
     float _animationsMaxDelay;
     float _animationsDuration = 1f;
 

@@ -570,7 +570,11 @@ public sealed partial class GuyController : Component
 
     protected override void LateUpdate()
     {
-        if (!isFrozen) _animator?.UpdateAnimation();
+        if (isFrozen || _animator == null) return;
+        // A guy standing still holds its pose (its body and limbs swing only while it moves);
+        // only an archer's bow arm moves while it stands and aims.
+        if (!isArcher && _animator.VelocityMagnitude <= GuyAnimator.StillSpeed) return;
+        _animator.UpdateAnimation();
     }
 
     // ---- triggers: holes and the goal ----------------------------------------------------------

@@ -44,7 +44,7 @@ public sealed class Oscillator : Component
     {
         // The limbs of the look not worn (cute or old) stay as they are.
         if (_guy == null || !gameObject.activeInHierarchy) return;
-        if (_guy.VelocityMagnitude <= 0.01f || Random.value > _qualityUpdateRate) return;
+        if (_guy.VelocityMagnitude <= GuyAnimator.StillSpeed || Random.value > _qualityUpdateRate) return;
         var a = _angle * MathF.Min(_guy.VelocityMagnitude, 1f);
         var b = Repeat(_duration / 2f + timePassed, 2f * _duration) / _duration;
         var w = b < 1f ? b : 2f - b;

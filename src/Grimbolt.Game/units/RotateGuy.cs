@@ -54,7 +54,7 @@ public sealed class RotateGuy : Component
             return;
         }
 
-        if (_guyAnimator.VelocityMagnitude <= 0.01f) return;
+        if (_guyAnimator.VelocityMagnitude <= GuyAnimator.StillSpeed) return;
         if (Random.value > _qualityUpdateRate) return;
 
         // 2.1 Hop: up and down once per half cycle, higher the faster the guy runs.

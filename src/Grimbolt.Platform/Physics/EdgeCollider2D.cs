@@ -29,10 +29,11 @@ public sealed class EdgeCollider2D : Collider2D
 
     public int pointCount => _points.Length;
 
-    /// <summary>Replaces the points from a list (no array in between).</summary>
-    public void SetPoints(List<Vector2> chain)
+    /// <summary>Replaces the points, keeping the collider's own array when the count stays (a terrain cut reshapes its edges every frame).</summary>
+    public void SetPoints(ReadOnlySpan<Vector2> chain)
     {
-        _points = chain.ToArray();
+        if (_points.Length != chain.Length) _points = new Vector2[chain.Length];
+        chain.CopyTo(_points);
         Rebuild();
     }
 

@@ -149,13 +149,17 @@ public sealed class GuyLookTests
         Assert.Equal(new Vector2(0f, 2f), knight.GetComponent<GuyAnimator>()!.Velocity);
     }
 
-    /// <summary>After all movement of each frame the animator raises its update with the game time less the guy's own phase.</summary>
+    /// <summary>
+    /// After all movement of each frame the animator of a moving guy raises its update with the
+    /// game time less the guy's own phase; a guy standing still, or frozen, holds its pose.
+    /// </summary>
     [Fact]
     public void The_animation_updates_after_movement_with_the_guy_phase()
     {
         using var arena = new GuyArena();
         var guy = arena.Good(0f, 0f);
         var animator = guy.GetComponent<GuyAnimator>()!;
+        arena.Frames(1); // the first step's sample still reads the standstill it started from
         var times = new List<float>();
         animator.OnAnimationUpdate += times.Add;
         arena.Frames(3);
@@ -164,9 +168,21 @@ public sealed class GuyLookTests
         Assert.InRange(phase, 0f, 0.5f);
         Assert.Equal(GuyArena.Step, times[2] - times[1], 4);
 
-        guy.Freeze();
+        guy.GetComponent<ConstantForce2D>()!.enabled = false;
+        guy.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        var figure = guy.transform.Find("Figure")!;
+        arena.Frames(1);
+        var pose = (figure.localPosition, figure.localRotation);
         arena.Frames(2);
         Assert.Equal(3, times.Count);
+        Assert.Equal(pose, (figure.localPosition, figure.localRotation));
+
+        guy.GetComponent<ConstantForce2D>()!.enabled = true;
+        arena.Frames(3);
+        Assert.Equal(5, times.Count);
+        guy.Freeze();
+        arena.Frames(2);
+        Assert.Equal(5, times.Count);
     }
 
     /// <summary>A reset pops the figure: it swells by the offset at once and bounces back to its size.</summary>
