@@ -97,8 +97,10 @@ public sealed class GameBoot : IDisposable
         gate.channel = settings.channel;
     }
 
-    static void Connect(Scene scene, IAdProvider provider)
+    void Connect(Scene scene, IAdProvider provider)
     {
+        GameStorage.sessionStart = new SessionStart(SessionProgress.Of(_preferences.Values()),
+            provider is DesktopAdProvider ? SessionStart.DesktopAds : SessionStart.ScriptedAds);
         AdServices.Attach(provider, scene.MainThread);
         if (provider is DesktopAdProvider desktop)
             scene.CreateObject("PlaceholderAd").AddComponent<PlaceholderAdScript>().ad = desktop.placeholder;
