@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Grimbolt.Desktop.Demo;
 using Grimbolt.Desktop.Hosting;
 using Grimbolt.Game;
@@ -15,6 +16,7 @@ namespace Grimbolt.Desktop;
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame;
 /// "--size WxH" opens the window at that size; "--measure SECONDS" prints the start time, the busy
 /// cores over that many seconds and the resident memory, then quits (<see cref="HostMeter"/>).
+/// Ctrl+C or SIGTERM closes it as its close button does.
 /// </summary>
 public static class DesktopHost
 {
@@ -88,7 +90,16 @@ public static class DesktopHost
         using var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
+        // Ctrl+C in a terminal, or the system asking the game to end: it closes as from its window.
+        var closeAsked = false;
+        void AskToClose(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            Volatile.Write(ref closeAsked, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        while (!Raylib.WindowShouldClose() && !scene.quitRequested && !Volatile.Read(ref closeAsked) && (options.Frames <= 0 || frame < options.Frames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var minimised = Raylib.IsWindowMinimized();

@@ -165,13 +165,14 @@ public sealed partial class GuyController
         scene.Physics.OverlapCircle(position, bossRadius, _pushed, _enemyLayers);
         foreach (var collider in _pushed)
         {
+            var guy = GuyOf(collider);
             if (collider.attachedRigidbody is { } body && Random.value > 0.5f)
             {
                 var away = body.position - position;
                 var distance = away.Length();
                 if (distance > 0f) body.AddForce(away / distance * (_explosionForce * 3f / distance), ForceMode2D.Impulse);
+                if (guy is { IsGood: true }) SoundManager.Instance?.Pushed(guy);
             }
-            var guy = GuyOf(collider);
             if (guy is { state: GuyState.RunningToTargetGuy }) guy.StopCharge();
         }
         _pushed.Clear();
