@@ -94,7 +94,7 @@ public sealed class LevelRun : IDisposable
             Host.Finger.MoveTo(new System.Numerics.Vector2(frame.x, frame.y));
             if (frame.down) Host.Finger.Press(Host.Finger.Position);
             else Host.Finger.Release();
-            foreach (var key in Enum.GetValues<Key>())
+            foreach (var key in ReplayFrame.AllKeys)
             {
                 if (frame.Pressed(key))
                 {

@@ -75,6 +75,7 @@ public sealed class GameBoot : IDisposable
         Connect(host.Scene, provider);
         host.Load(MainScenePath);
         AttachAntiAddiction(host.Scene);
+        AttachAdminPanel(host.Scene);
         return host;
     }
 
@@ -85,6 +86,7 @@ public sealed class GameBoot : IDisposable
         Connect(scene, provider);
         scene.Instantiate(content.RequirePrefab(MainScenePath)); // a broken main scene throws its file and line
         AttachAntiAddiction(scene);
+        AttachAdminPanel(scene);
         return scene;
     }
 
@@ -95,6 +97,12 @@ public sealed class GameBoot : IDisposable
         var gate = scene.Instantiate(content.RequirePrefab(AntiAddictionPath)).GetComponent<AntiAddictionBehaviour>()!;
         gate.baseAddress = address;
         gate.channel = settings.channel;
+    }
+
+    // The developer's panel, only where the settings switch it on.
+    void AttachAdminPanel(Scene scene)
+    {
+        if (settings.admin) scene.CreateObject("AdminPanel").AddComponent<AdminPanel>();
     }
 
     void Connect(Scene scene, IAdProvider provider)

@@ -13,10 +13,13 @@ public readonly record struct ReplayFrame(float dt, bool down, float x, float y,
 {
     public const int PressedShift = 16;
 
+    /// <summary>Every key the game reads.</summary>
+    public static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     public static int Keys(InputState input)
     {
         var keys = 0;
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (input.GetKey(key)) keys |= 1 << (int)key;
             if (input.GetKeyDown(key)) keys |= 1 << ((int)key + PressedShift);

@@ -42,13 +42,14 @@ public sealed partial class GuyController
     int _enemyLayers;
     readonly List<Collider2D> _pushed = [];
 
-    /// <summary>While invincible, a value below 0 is ignored; anything else is stored.</summary>
+    /// <summary>While invincible, a value below 0 is ignored; anything else is stored. In the admin panel's god mode the crowd loses none.</summary>
     public float health
     {
         get => currentHealth;
         set
         {
             if (isInvincible && value < 0f) return;
+            if (value < currentHealth && IsGood && AdminPanel.instance is { godMode: true }) return;
             currentHealth = value;
         }
     }
