@@ -35,8 +35,14 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
             for (var i = 0; i < 1200 && !output.Any(l => l.StartsWith("Font ", StringComparison.Ordinal)); i++) Thread.Sleep(50);
             Thread.Sleep(3000);
 
-            Click(window, SettingsButton, heldMs);
-            Thread.Sleep(2000);
+            // A loaded machine may still be readying the main screen: a click it missed is sent again.
+            var shown = false;
+            for (var attempt = 0; attempt < 5 && !shown; attempt++)
+            {
+                Click(window, SettingsButton, heldMs);
+                shown = WaitFor(output, "Settings shown", TimeSpan.FromSeconds(10));
+            }
+            Assert.True(shown, "the settings never opened: a click was lost\n" + string.Join('\n', output));
             Click(window, QuitButton, heldMs);
 
             var quit = game.WaitForExit(60_000);
@@ -49,6 +55,17 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
             if (!game.HasExited) game.Kill();
             game.WaitForExit();
         }
+    }
+
+    static bool WaitFor(ConcurrentQueue<string> output, string line, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            if (output.Any(l => l.Contains(line, StringComparison.Ordinal))) return true;
+            Thread.Sleep(50);
+        }
+        return false;
     }
 
     void Click(string window, (int X, int Y) at, int heldMs)

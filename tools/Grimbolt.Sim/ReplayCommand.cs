@@ -9,7 +9,8 @@ namespace Grimbolt.Sim;
 /// "replay FILE": plays a recorded level attempt (a file of the data folder's replays) headless
 /// as it was played: its session from the game's first frame, the same finger and keys on the
 /// same frames, then the attempt; and prints the same "result:" line the attempt ended with.
-/// With --shots it draws the attempt every few seconds into PNG files.
+/// With --shots it draws the attempt every few seconds into PNG files. It always plays in a scratch
+/// folder: a replay restores its session's progress, which must never land on a real data folder.
 /// </summary>
 sealed class ReplayCommand : ISimCommand
 {
@@ -33,7 +34,7 @@ sealed class ReplayCommand : ISimCommand
         }
         if (!replay.fromStart)
             Console.WriteLine("note: this replay holds only its attempt, which followed others in its session; it replays from a fresh start, which may end otherwise");
-        using var run = LevelRun.Replaying(replay, PlayCommand.GivenDataFolder());
+        using var run = LevelRun.Replaying(replay, dataFolder: null);
         PlayResult result;
         if (options.String("shots") is { } shots)
         {

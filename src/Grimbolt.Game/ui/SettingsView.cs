@@ -101,6 +101,7 @@ public sealed class SettingsView : ViewScript
         // Quit makes room for the admin button beside it.
         if (quitButton?.GetComponent<RectTransform>() is { } quit) quit.anchoredPosition = new Vector2(admin ? 200f : 0f, quit.anchoredPosition.Y);
         base.Show();
+        Log.Info("Settings shown");
     }
 
     public void SoundButtonTapped() => soundOn = !soundOn;
