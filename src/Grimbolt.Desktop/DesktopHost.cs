@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Grimbolt.Desktop.Demo;
 using Grimbolt.Desktop.Hosting;
 using Grimbolt.Game;
@@ -13,8 +14,10 @@ namespace Grimbolt.Desktop;
 /// portrait and ends the frame. F11 switches fullscreen; while the window is minimised the game
 /// does not tick and is silent. The mix goes to the audio device when there is one. "--scene PATH" runs that prefab instead of the game and "--demo" the renderer's
 /// demo course; "--frames N" quits after N frames and "--screenshot FILE" saves the last frame;
-/// "--size WxH" opens the window at that size; "--measure SECONDS" prints the start time, the busy
-/// cores over that many seconds and the resident memory, then quits (<see cref="HostMeter"/>).
+/// "--size WxH" opens the window at that size; without it the window opens where and as large
+/// as it was left last time (clamped to the screen). "--measure SECONDS" prints the start time,
+/// the busy cores over that many seconds and the resident memory, then quits (<see cref="HostMeter"/>).
+/// Ctrl+C or SIGTERM closes it as its close button does.
 /// </summary>
 public static class DesktopHost
 {
@@ -81,6 +84,8 @@ public static class DesktopHost
     static int Play(SceneWindow window, Scene scene, DesktopOptions options)
     {
         var meter = options.MeasureSeconds > 0 ? new HostMeter(options.MeasureSeconds) : null;
+        var placement = new WindowPlacement(GameStorage.preferences);
+        if (!options.SizeGiven) placement.Restore(SceneWindow.DefaultWidth / 4, SceneWindow.DefaultHeight / 4);
         // The quality governor reads which device draws (a software renderer draws at Low).
         scene.RenderSettings.graphicsDeviceName = GraphicsDevice.Renderer;
         using var audio = DesktopAudio.Open(scene);
@@ -88,11 +93,26 @@ public static class DesktopHost
         using var input = new DesktopInput();
         var targetFps = 60;
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && !scene.quitRequested && (options.Frames <= 0 || frame < options.Frames))
+        var wasMinimised = false;
+        // Ctrl+C in a terminal, or the system asking the game to end: it closes as from its window.
+        var closeAsked = false;
+        void AskToClose(PosixSignalContext signal)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            signal.Cancel = true;
+            Volatile.Write(ref closeAsked, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        while (!Raylib.WindowShouldClose() && !scene.quitRequested && !Volatile.Read(ref closeAsked) && (options.Frames <= 0 || frame < options.Frames))
+        {
+            placement.Track(Raylib.GetFrameTime());
             var minimised = Raylib.IsWindowMinimized();
             audio.Update(paused: minimised);
+            if (minimised != wasMinimised)
+            {
+                wasMinimised = minimised;
+                Platform.Log.Info(minimised ? "Window minimised: the game is paused and silent" : "Window restored: the game goes on");
+            }
             if (minimised)
             {
                 // Paused: keep the window alive (events, frame pacing) without ticking the game.
@@ -103,6 +123,7 @@ public static class DesktopHost
             }
             frame++;
             input.Feed(scene.Input, window.Picture);
+            if (input.Pressed(KeyboardKey.F11)) placement.ToggleFullscreen();
             scene.Tick(Raylib.GetFrameTime());
             if (scene.Time.targetFrameRate > 0 && scene.Time.targetFrameRate != targetFps)
             {
@@ -113,11 +134,12 @@ public static class DesktopHost
             scene.EndFrame();
             if (meter != null && meter.FramePresented()) break;
         }
+        placement.SaveLast();
         return 0;
     }
 }
 
-sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight, double MeasureSeconds = 0)
+sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool Demo, int Width = SceneWindow.DefaultWidth, int Height = SceneWindow.DefaultHeight, double MeasureSeconds = 0, bool SizeGiven = false)
 {
     /// <summary>"WxH" as a window size in pixels.</summary>
     public static (int Width, int Height) ParseSize(string text)
@@ -133,6 +155,7 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
         int frames = 0;
         string? shot = null, scene = null;
         var demo = false;
+        var sizeGiven = false;
         var measure = 0.0;
         var (width, height) = (SceneWindow.DefaultWidth, SceneWindow.DefaultHeight);
         for (var i = 0; i < args.Length; i++)
@@ -143,12 +166,12 @@ sealed record DesktopOptions(int Frames, string? Screenshot, string? Scene, bool
                 case "--screenshot" when i + 1 < args.Length: shot = Path.GetFullPath(args[++i]); break;
                 case "--scene" when i + 1 < args.Length: scene = args[++i]; break;
                 case "--demo": demo = true; break;
-                case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); break;
+                case "--size" when i + 1 < args.Length: (width, height) = ParseSize(args[++i]); sizeGiven = true; break;
                 case "--measure" when i + 1 < args.Length: measure = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}' (known: --scene PATH, --demo, --frames N, --screenshot FILE, --size WxH, --measure SECONDS)");
             }
         }
         if (shot != null && frames <= 0) frames = 60;
-        return new DesktopOptions(frames, shot, scene, demo, width, height, measure);
+        return new DesktopOptions(frames, shot, scene, demo, width, height, measure, sizeGiven);
     }
 }

@@ -29,6 +29,25 @@ public sealed partial class AudioOutputTests : IClassFixture<DisplayServer>
         Assert.True(DesktopRun.Inspect(shot).Colours > 1, "the picture is one colour");
     }
 
+    /// <summary>
+    /// With a device, the game's sound really goes out of it: ALSA's default device writes what
+    /// it is given into a pipe that keeps only its non-zero bytes, and they arrive.
+    /// </summary>
+    [SkippableFact]
+    public void With_an_audio_device_the_games_sound_reaches_it()
+    {
+        var sink = Path.Combine(Path.GetTempPath(), $"grimbolt-sink-{Guid.NewGuid():N}.raw");
+        var environment = Alsa("sink", $"pcm.!default {{ type file slave {{ pcm {{ type null }} }} file \"|tr -d '\\\\000' | head -c 100000 > {sink}\" format \"raw\" }}");
+        var (exit, output, _) = DesktopRun.FramesWith(_display, environment, 200);
+        Assert.True(exit == 0, output);
+        Assert.Contains("Audio: 44100 Hz stereo through the audio device", output);
+        // The pipe's last bytes may land just after the game has closed.
+        for (var i = 0; i < 50 && (!File.Exists(sink) || new FileInfo(sink).Length < 100000); i++) Thread.Sleep(100);
+        Assert.True(File.Exists(sink), "nothing reached the device");
+        Assert.Equal(100000, new FileInfo(sink).Length);
+        File.Delete(sink);
+    }
+
     [SkippableFact]
     public void The_headless_mix_of_level_0_carries_music_throughout_and_its_cues_where_they_happen()
     {

@@ -18,6 +18,14 @@ static class DesktopRun
         return (exit, output, shot);
     }
 
+    /// <summary>The desktop game on a given data folder for some frames, with its last picture.</summary>
+    public static (int ExitCode, string Output, string Screenshot) FramesIn(DisplayServer display, string dataDir, int frames, params string[] extra)
+    {
+        var shot = NewPicturePath();
+        var (exit, output) = RunIn(display, dataDir, null, "Grimbolt.Desktop.dll", null, [.. new[] { "--frames", frames.ToString(), "--screenshot", shot }.Concat(extra)]);
+        return (exit, output, shot);
+    }
+
     /// <summary>The simulator's picture of a level in play: <c>shot --level N --frames K --out FILE</c>.</summary>
     public static (int ExitCode, string Output, string Screenshot) Shot(DisplayServer display, int level, int frames)
     {
@@ -66,9 +74,9 @@ static class DesktopRun
         RunIn(display, dataDir, null, "Grimbolt.Desktop.dll", null, args);
 
     /// <summary>Starts the desktop game on a data folder without waiting for it.</summary>
-    public static Process StartGame(DisplayServer display, string dataDir, int frames)
+    public static Process StartGame(DisplayServer display, string dataDir, int frames, params string[] extra)
     {
-        var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", null, "--frames", frames.ToString());
+        var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", null, [.. new[] { "--frames", frames.ToString() }.Concat(extra)]);
         return Process.Start(start)!;
     }
 

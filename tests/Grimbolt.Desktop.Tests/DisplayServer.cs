@@ -56,6 +56,23 @@ public sealed class DisplayServer : IDisposable
         }
     }
 
+    /// <summary>Runs xdotool on this display (real keys and clicks, as a player's) and returns what it printed.</summary>
+    public string XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+        }
+        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + process.StandardError.ReadToEnd());
+        return stdout.Result.Trim();
+    }
+
     const int SigTerm = 15;
 
     [DllImport("libc", SetLastError = true)]

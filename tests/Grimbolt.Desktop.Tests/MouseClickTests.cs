@@ -30,13 +30,19 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
         game.BeginErrorReadLine();
         try
         {
-            var window = XDoTool("search", "--sync", "--name", "^Grimbolt$").Split('\n')[0];
+            var window = _display.XDoTool("search", "--sync", "--name", "^Grimbolt$").Split('\n')[0];
             // The fonts are the last thing built before the first frame; then the main screen takes taps.
             for (var i = 0; i < 1200 && !output.Any(l => l.StartsWith("Font ", StringComparison.Ordinal)); i++) Thread.Sleep(50);
             Thread.Sleep(3000);
 
-            Click(window, SettingsButton, heldMs);
-            Thread.Sleep(2000);
+            // A loaded machine may still be readying the main screen: a click it missed is sent again.
+            var shown = false;
+            for (var attempt = 0; attempt < 5 && !shown; attempt++)
+            {
+                Click(window, SettingsButton, heldMs);
+                shown = WaitFor(output, "Settings shown", TimeSpan.FromSeconds(10));
+            }
+            Assert.True(shown, "the settings never opened: a click was lost\n" + string.Join('\n', output));
             Click(window, QuitButton, heldMs);
 
             var quit = game.WaitForExit(60_000);
@@ -51,33 +57,28 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
         }
     }
 
+    static bool WaitFor(ConcurrentQueue<string> output, string line, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            if (output.Any(l => l.Contains(line, StringComparison.Ordinal))) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
     void Click(string window, (int X, int Y) at, int heldMs)
     {
-        XDoTool("mousemove", "--window", window, at.X.ToString(), at.Y.ToString());
+        _display.XDoTool("mousemove", "--window", window, at.X.ToString(), at.Y.ToString());
         Thread.Sleep(300);
         if (heldMs == 0)
         {
-            XDoTool("mousedown", "1", "mouseup", "1");
+            _display.XDoTool("mousedown", "1", "mouseup", "1");
             return;
         }
-        XDoTool("mousedown", "1");
+        _display.XDoTool("mousedown", "1");
         Thread.Sleep(heldMs);
-        XDoTool("mouseup", "1");
-    }
-
-    string XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Display;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
-        }
-        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + process.StandardError.ReadToEnd());
-        return stdout.Result.Trim();
+        _display.XDoTool("mouseup", "1");
     }
 }

@@ -18,8 +18,9 @@ public sealed class LevelRun : IDisposable
     readonly PosixSignalRegistration[] _interrupts = [];
 
     /// <param name="progress">Sets saved progress (upgrade levels, ...) before the game loads it.</param>
+    /// <param name="desktopAds">The desktop's placeholder ads in place of the scripted ones (a replay of the desktop game).</param>
     public LevelRun(int levelIndex, string? cohort = null, int seed = 1, bool rethrowHookFaults = false, string? contentRoot = null,
-        string? dataFolder = null, Action<IPreferences>? progress = null)
+        string? dataFolder = null, Action<IPreferences>? progress = null, bool desktopAds = false)
     {
         _scratch = dataFolder == null;
         _folder = dataFolder ?? Directory.CreateTempSubdirectory("grimbolt-play-").FullName;
@@ -31,22 +32,35 @@ public sealed class LevelRun : IDisposable
         Boot = GameBoot.Open(_folder, contentRoot);
         Boot.preferences.SetInt("level", levelIndex);
         progress?.Invoke(Boot.preferences);
-        Host = Boot.StartHeadless(Ads, rethrowHookFaults, seed);
+        Host = Boot.StartHeadless(desktopAds ? new DesktopAdProvider(_folder, cohort) : Ads, rethrowHookFaults, seed);
         Player = new Autoplayer(Host);
     }
 
-    /// <summary>The game set up as a replay's attempt started: its level, cohort, seed, upgrades, success ratio and screen.</summary>
+    /// <summary>
+    /// The game set up as a replay's session started: its saved progress, cohort, seed, ads,
+    /// screen and graphics device. A replay of the first format starts at its attempt: the level, upgrades and success ratio.
+    /// </summary>
     public static LevelRun Replaying(Replay replay, string? dataFolder = null)
     {
-        var run = new LevelRun(replay.level, replay.cohort, replay.seed, dataFolder: dataFolder, progress: p =>
+        LevelRun run;
+        if (replay.progress is { } saved)
         {
-            p.SetInt("attack", replay.attack);
-            p.SetInt("defense", replay.defense);
-            p.SetInt("addedGuys", replay.addedGuys);
-        });
-        RSPlayerData.successRatio = replay.successRatio;
+            run = new LevelRun(replay.level, replay.cohort, replay.seed, dataFolder: dataFolder, progress: saved.Restore,
+                desktopAds: replay.ads == SessionStart.DesktopAds);
+        }
+        else
+        {
+            run = new LevelRun(replay.level, replay.cohort, replay.seed, dataFolder: dataFolder, progress: p =>
+            {
+                p.SetInt("attack", replay.attack);
+                p.SetInt("defense", replay.defense);
+                p.SetInt("addedGuys", replay.addedGuys);
+            });
+            RSPlayerData.successRatio = replay.successRatio;
+        }
         run.Host.Scene.Input.screenWidth = replay.screenWidth;
         run.Host.Scene.Input.screenHeight = replay.screenHeight;
+        run.Host.Scene.RenderSettings.graphicsDeviceName = replay.graphicsDevice;
         return run;
     }
 
@@ -67,25 +81,41 @@ public sealed class LevelRun : IDisposable
     /// </summary>
     public PlayResult Play(float maxSeconds = 300f, Action<Scene>? afterFrame = null) => Play(Player.Frame, maxSeconds, afterFrame);
 
-    /// <summary>Plays a replay's frames (the finger and each frame's length) until the level ends; past its last frame the finger rests.</summary>
+    /// <summary>
+    /// Plays a replay's frames (each frame's length, the finger, the keys and the screen): the session up to
+    /// the attempt, then the attempt until its level ends; past the last frame the finger rests.
+    /// </summary>
     public PlayResult Replay(Replay replay, Action<Scene>? afterFrame = null)
     {
         var next = 0;
-        return Play(() =>
+        void Frame()
         {
             var frame = next < replay.frames.Count ? replay.frames[next++] : new ReplayFrame(1f / 60f, false, Host.Finger.Position.X, Host.Finger.Position.Y);
             Host.Finger.MoveTo(new System.Numerics.Vector2(frame.x, frame.y));
             if (frame.down) Host.Finger.Press(Host.Finger.Position);
             else Host.Finger.Release();
+            foreach (var key in ReplayFrame.AllKeys)
+            {
+                if (frame.Pressed(key))
+                {
+                    Host.Scene.Input.SetKey(key, false);
+                    Host.Scene.Input.SetKey(key, true);
+                }
+                Host.Scene.Input.SetKey(key, frame.Held(key));
+            }
+            if (frame.screenWidth > 0) (Host.Scene.Input.screenWidth, Host.Scene.Input.screenHeight) = (frame.screenWidth, frame.screenHeight);
             Host.FrameSeconds = frame.dt;
             Host.Frame();
-        }, replay.frames.Sum(f => f.dt) + 30f, afterFrame);
+        }
+        while (next < replay.attemptStart) Frame();
+        return Play(Frame, replay.frames.Sum(f => f.dt) + 30f, afterFrame);
     }
 
     /// <summary>Plays with another finger: <paramref name="frame"/> moves it and runs one frame of the host.</summary>
     public PlayResult Play(Action frame, float maxSeconds = 300f, Action<Scene>? afterFrame = null)
     {
         var time = Host.Scene.Time;
+        var level = RSPlayerData.levelIndex;
         var coinsBefore = -1;
         while (time.time < maxSeconds)
         {
@@ -103,7 +133,7 @@ public sealed class LevelRun : IDisposable
         var levels = LevelManager.instance;
         var coins = RSPlayerData.coins - Math.Max(0, coinsBefore) + RSPlayerData.collectedCoins + RSPlayerData.collectedLateCoins;
         var started = coinsBefore >= 0;
-        return new PlayResult(outcome, Level, Seed, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
+        return new PlayResult(outcome, level, Seed, levels.goodGuys.Count(g => !g.IsDead), levels.zoneEnemies, coins,
             started ? time.time - RSGameManager.instance.startTime : 0f, BodySection(levels.sectionNames));
     }
 

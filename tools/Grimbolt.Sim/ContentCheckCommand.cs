@@ -17,12 +17,7 @@ namespace Grimbolt.Sim;
 sealed class ContentCheckCommand : ISimCommand
 {
     /// <summary>The cohorts that change behaviour somewhere in the game.</summary>
-    static readonly string[] Cohorts =
-    [
-        "Counter187", "CounterNewEnding", "ThirdIncremental", "LeaderBoardVariation", "EndChest", "ChestRoom",
-        "MysteryBox", "BattleFS", "Ads-45-45-3-CheckpointFS", "Progression", "Archers", "RollingMultipliers",
-        "Physics", "HapticDigging",
-    ];
+    static readonly string[] Cohorts = AdminPanel.Cohorts;
 
     static readonly string[] GuyTemplates = ["BadGuy", "BadArcherGuy", "BadBoss"];
 

@@ -7,8 +7,10 @@ namespace Grimbolt.Sim;
 
 /// <summary>
 /// "replay FILE": plays a recorded level attempt (a file of the data folder's replays) headless
-/// as it was played, the same finger on the same frames, and prints the same "result:" line the
-/// attempt ended with. With --shots it draws the game every few seconds into PNG files.
+/// as it was played: its session from the game's first frame, the same finger and keys on the
+/// same frames, then the attempt; and prints the same "result:" line the attempt ended with.
+/// With --shots it draws the attempt every few seconds into PNG files. It always plays in a scratch
+/// folder: a replay restores its session's progress, which must never land on a real data folder.
 /// </summary>
 sealed class ReplayCommand : ISimCommand
 {
@@ -20,10 +22,19 @@ sealed class ReplayCommand : ISimCommand
         if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("replay needs the FILE of a replay");
         var options = new SimArgs(args[1..], "log", "shots", "shot-every");
         Log.ConsoleEnabled = options.Has("log");
-        var replay = Replay.Read(args[0]);
+        Replay replay;
+        try
+        {
+            replay = Replay.Read(args[0]);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("replay: " + e.Message);
+            return 2;
+        }
         if (!replay.fromStart)
-            Console.WriteLine("note: this attempt followed others in its session; it replays from a fresh start, which may end otherwise");
-        using var run = LevelRun.Replaying(replay, PlayCommand.GivenDataFolder());
+            Console.WriteLine("note: this replay holds only its attempt, which followed others in its session; it replays from a fresh start, which may end otherwise");
+        using var run = LevelRun.Replaying(replay, dataFolder: null);
         PlayResult result;
         if (options.String("shots") is { } shots)
         {

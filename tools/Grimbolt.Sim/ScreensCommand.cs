@@ -29,6 +29,7 @@ sealed class ScreensCommand : ISimCommand
         using var window = new SceneWindow(width, height, resizable: false, targetFps: 0);
         var pictures = 0;
         var textProblems = 0;
+        var layoutProblems = 0;
         void Session(string name, Action<FlowRun, Action<string>> script)
         {
             using var run = new FlowRun(FlowScript.FirstLevelIndex, FlowScript.FirstCoins, language: language);
@@ -46,6 +47,11 @@ sealed class ScreensCommand : ISimCommand
                     textProblems++;
                     Console.WriteLine("    text: " + problem);
                 }
+                foreach (var problem in ScreenLayoutCheck.Problems(run.Host.Scene))
+                {
+                    layoutProblems++;
+                    Console.WriteLine("    layout: " + problem);
+                }
             });
         }
         try
@@ -58,7 +64,8 @@ sealed class ScreensCommand : ISimCommand
             Console.WriteLine("screens: failed: " + failure.Message);
             return 1;
         }
-        Console.WriteLine($"screens: {(textProblems == 0 ? "ok" : "failed")} pictures={pictures} language={language ?? "system"} text-problems={textProblems} in {folder}");
-        return textProblems == 0 ? 0 : 1;
+        var ok = textProblems == 0 && layoutProblems == 0;
+        Console.WriteLine($"screens: {(ok ? "ok" : "failed")} pictures={pictures} language={language ?? "system"} text-problems={textProblems} layout-problems={layoutProblems} in {folder}");
+        return ok ? 0 : 1;
     }
 }

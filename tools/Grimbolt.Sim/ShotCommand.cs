@@ -18,11 +18,11 @@ sealed class ShotCommand : ISimCommand
     const float MaxSecondsToStart = 10f;
 
     public string Name => "shot";
-    public string Usage => "shot --level N --frames K --out FILE.png [--seed S] [--attack A] [--defense D] [--size WxH]   picture of level N after K frames of play, at upgrade levels A and D, in a window of that size (needs a display)";
+    public string Usage => "shot --level N --frames K --out FILE.png [--seed S] [--attack A] [--defense D] [--size WxH] [--quality High|Medium|Low]   picture of level N after K frames of play, at upgrade levels A and D, in a window of that size, at that stored quality (needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "level", "frames", "out", "seed", "attack", "defense", "size");
+        var options = new SimArgs(args, "level", "frames", "out", "seed", "attack", "defense", "size", "quality");
         var (width, height) = DesktopOptions.ParseSize(options.String("size") ?? $"{SceneWindow.DefaultWidth}x{SceneWindow.DefaultHeight}");
         var level = Math.Max(0, options.Int("level", 0));
         var frames = Math.Max(1, options.Int("frames", 120));
@@ -34,6 +34,8 @@ sealed class ShotCommand : ISimCommand
             boot.preferences.SetInt("level", level);
             boot.preferences.SetInt("attack", Math.Max(0, options.Int("attack", 0)));
             boot.preferences.SetInt("defense", Math.Max(0, options.Int("defense", 0)));
+            // The quality as the governor finds it stored from an earlier launch.
+            if (options.String("quality") is { } quality) boot.preferences.SetInt("quality", (int)Enum.Parse<Quality>(quality, ignoreCase: true));
             var host = boot.StartHeadless(new ScriptedAdProvider());
             host.Scene.Random.Seed(options.Int("seed", 1));
             var finger = new ScriptedDig(host);

@@ -115,7 +115,9 @@ def level_end(sleep_seconds):
 
 
 def finish_line(width):
+    """The finish line is the guys' goal: each survivor cheers as it crosses."""
     node = line("FinishLine", 0, width)
+    node["tag"] = "Goal"
     node["children"] = [box("Stripe", (0, 0, -0.01), (width, 0.18, 0.02), "Materials/EndingLine")]
     return node
 

@@ -9,8 +9,30 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 static class SdfGlyphs
 {
+    /// <summary>The most copies an outline is drawn with: round enough for the widest outlines.</summary>
+    public const int MostOutlineCopies = 12;
+
+    /// <summary>How far, in pixels, the copies' polygon may fall inside the round outline they stand for.</summary>
+    const float OutlineTolerancePixels = 0.25f;
+
     /// <summary>Unit offsets of the copies that go round a text, under it, to draw its outline.</summary>
-    public static readonly Vector2[] OutlineDirections = Directions(12);
+    public static readonly Vector2[] OutlineDirections = Directions(MostOutlineCopies);
+
+    static readonly Vector2[][] DirectionsByCount = Enumerable.Range(0, MostOutlineCopies + 1).Select(Directions).ToArray();
+
+    /// <summary>
+    /// The offsets of the copies for an outline this many pixels wide on screen: as few as keep
+    /// the copies' polygon within a quarter pixel of a circle (an even number, at least six), since
+    /// every copy is drawn over the whole text and a thin outline needs far fewer than a thick one.
+    /// </summary>
+    public static Vector2[] OutlineDirectionsFor(float widthPixels) => DirectionsByCount[OutlineCopies(widthPixels)];
+
+    public static int OutlineCopies(float widthPixels)
+    {
+        if (widthPixels <= OutlineTolerancePixels) return 6;
+        var copies = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - OutlineTolerancePixels / widthPixels));
+        return Math.Clamp(copies + (copies & 1), 6, MostOutlineCopies);
+    }
 
     /// <summary>
     /// The glyph's quad in the text's own space (y up) and its atlas uvs (left, top, right,

@@ -9,9 +9,28 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 sealed class TextureCache : IDisposable
 {
-    const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapNearest = 0x2701;
+    const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapNearest = 0x2701, GlLinearMipmapLinear = 0x2703;
 
     readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    bool _trilinear;
+
+    /// <summary>
+    /// Whether mipmapped textures blend between their two nearest levels (the finest quality) or
+    /// take the nearest level: the ground covers the whole screen, and blending two levels for
+    /// every pixel costs a software rasterizer about a tenth of its time.
+    /// </summary>
+    public bool Trilinear
+    {
+        get => _trilinear;
+        set
+        {
+            if (value == _trilinear) return;
+            _trilinear = value;
+            foreach (var texture in _textures.Values)
+                if (texture.Id != White.Id) Filter(texture);
+            Filter(Dot);
+        }
+    }
 
     public TextureCache()
     {
@@ -35,6 +54,7 @@ sealed class TextureCache : IDisposable
             return White;
         }
         loaded = FromImage(image, mipmaps: true);
+        Filter(loaded);
         _textures[texture.file] = loaded;
         return loaded;
     }
@@ -50,9 +70,6 @@ sealed class TextureCache : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref texture);
-            // Smooth within a mip level, the nearest level between them: the ground covers the
-            // whole screen, and blending two levels for every pixel costs a software rasterizer
-            // about a tenth of its time for no difference a player would see.
             Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
             Rlgl.TextureParameters(texture.Id, GlTextureMagFilter, GlLinear);
         }
@@ -60,6 +77,9 @@ sealed class TextureCache : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
+
+    void Filter(Texture2D texture) =>
+        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, _trilinear ? GlLinearMipmapLinear : GlLinearMipmapNearest);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Grimbolt.Platform;
 using Raylib_cs;
@@ -71,6 +72,7 @@ sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
         _snapshot.Take(scene);
         _quality = scene.RenderSettings.quality;
+        _textures.Trilinear = _quality.trilinear;
         Rlgl.DrawRenderBatchActive();
         PrepareViews(scene, picture);
         if (!FirstCoversPicture())
@@ -105,7 +107,8 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(view.X, view.GlY, view.Width, view.Height);
         DrawWorld(view);
         if (_texts.Draw(_snapshot.Texts, view)) DrawCalls++;
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // The window's size now: rlgl keeps the size the window opened at, stale after a resize.
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     void PrepareViews(Scene scene, PictureRect picture)
@@ -161,7 +164,7 @@ sealed unsafe class WorldRenderer : IDisposable
     static void Clear(int x, int glY, int width, int height, CameraClearFlags flags, PlatformColor color)
     {
         // A clear of the whole window is far cheaper for a software rasterizer than a clipped one.
-        var whole = x <= 0 && glY <= 0 && width >= Rlgl.GetFramebufferWidth() && height >= Rlgl.GetFramebufferHeight();
+        var whole = x <= 0 && glY <= 0 && width >= Raylib.GetRenderWidth() && height >= Raylib.GetRenderHeight();
         if (!whole)
         {
             Rlgl.EnableScissorTest();
@@ -282,6 +285,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var quad = _meshes.Get(MeshFactory.Quad(1f, 1f), _frame)!;
         foreach (var sprite in _snapshot.Sprites)
         {
+            if (sprite.decoration && !QualityPreset.Keeps(RuntimeHelpers.GetHashCode(sprite), _quality.decorations)) continue;
             var bounds = sprite.bounds;
             if (!_view.Visible(bounds)) continue;
             var t = sprite.transform;
@@ -313,6 +317,7 @@ sealed unsafe class WorldRenderer : IDisposable
             var batch = Batch(new BatchKey(_view.Index, quad, texture, Vector4.Zero, DrawPass.Sprite, system.sortingOrder, Lit: false));
             foreach (ref readonly var p in system.particles)
             {
+                if (!QualityPreset.Keeps(p.serial, _quality.particles)) continue;
                 var size = system.SizeOf(p);
                 var model = Facing(_view.Right * size, _view.Up * size, _view.Forward, p.position, Vector2.Zero);
                 batch.Add(model, Rgba(system.ColorOf(p)), _view.Depth(p.position));

@@ -133,7 +133,9 @@ sealed class UiRenderer(SdfFonts fonts) : IDisposable
 
     void DrawOutline(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, float width, Color colour, float alpha)
     {
-        foreach (var direction in SdfGlyphs.OutlineDirections)
+        // The outline's width in window pixels picks how many copies draw it.
+        var pixels = width * new Vector2(matrix.M11, matrix.M12).Length() * _picture.Width / _screen.X;
+        foreach (var direction in SdfGlyphs.OutlineDirectionsFor(pixels))
             DrawGlyphs(layout, font, matrix, offset + direction * width, colour, alpha);
     }
 

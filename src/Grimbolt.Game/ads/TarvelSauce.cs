@@ -79,7 +79,12 @@ public static class TarvelSauce
     }
 
     /// <summary>The player's A/B cohort, or null when none.</summary>
-    public static string? GetPlayerCohort() => AdServices.Ask(p => p.Cohort, null, "Cohort");
+    public static string? GetPlayerCohort()
+    {
+        // The admin panel may put the developer in another cohort (or in none).
+        if (AdminPanel.instance is { } admin && admin.OverriddenCohort(out var overridden) is var cohort && overridden) return cohort;
+        return AdServices.Ask(p => p.Cohort, null, "Cohort");
+    }
 
     /// <summary>Accepted for the cohort that asks for it; this edition paces interstitials the same either way.</summary>
     public static void SetInterstitialAdsDisplayConditions(int delayInSecondsBeforeFirstInterstitialAd, int delayInSecondsBetweenInterstitialAds,

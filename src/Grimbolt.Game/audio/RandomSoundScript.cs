@@ -14,17 +14,21 @@ public sealed class RandomSoundScript : Component
         if (playWhenEnabled) Play();
     }
 
-    public void Play()
+    public void Play() => PlayOther(audioSource, audioClips);
+
+    /// <summary>
+    /// With sound switched on: a random clip of the list on the source, another than the clip it
+    /// holds when the list has another (arrows pick their shot and landing sounds the same way).
+    /// </summary>
+    public static void PlayOther(AudioSource source, List<AudioClip> clips)
     {
-        if (SettingsView.view is not { soundOn: true } || audioClips.Count == 0) return;
-        var clip = audioClips[0];
-        if (audioClips.Count > 1)
-        {
-            var current = audioSource.clip;
-            do clip = audioClips[Random.Range(0, audioClips.Count)];
+        if (SettingsView.view is not { soundOn: true } || clips.Count == 0) return;
+        var current = source.clip;
+        var clip = clips[0];
+        if (clips.Exists(c => c != current))
+            do clip = clips[source.Random.Range(0, clips.Count)];
             while (clip == current);
-        }
-        audioSource.clip = clip;
-        audioSource.Play();
+        source.clip = clip;
+        source.Play();
     }
 }

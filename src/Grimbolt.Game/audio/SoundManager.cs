@@ -8,7 +8,8 @@ namespace Grimbolt.Game;
 /// switched on the half-loop beat; the mixer moved between its five states by the settings
 /// and around ads; and a fixed set of voice slots lent to guys, so a crowd of hundreds makes a
 /// bounded number of sounds. Guys without a slot drop their steps, pushes, bounces, splashes
-/// and deaths, and borrow a slot in rotation for attacks and charges.
+/// and deaths, and borrow a slot in rotation for attacks and charges. Every button's click
+/// sounds from here too.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -28,6 +29,10 @@ public sealed class SoundManager : Component
 
     public AudioMixerSnapshot allOnSnapshot = null!, allOffSnapshot = null!, soundOffSnapshot = null!, musicOffSnapshot = null!, masterOffSnapshot = null!;
 
+    /// <summary>Every button's click, played on <see cref="uiSource"/> (heard the same everywhere).</summary>
+    public AudioClip? clickClip;
+    public AudioSource? uiSource;
+
     // A clip of each list that a random pick never returns.
     public AudioClip? winClip, stepClip, pushedClip, deadClip, bounceClip, weaponClip, growClip, waterClip;
 
@@ -40,11 +45,19 @@ public sealed class SoundManager : Component
     {
         Instance = this;
         freeGuySounds = [.. guySounds];
+        scene.UI.ButtonClicked += Click;
     }
 
     protected override void OnDestroy()
     {
+        scene.UI.ButtonClicked -= Click;
         if (Instance == this) Instance = null!;
+    }
+
+    /// <summary>Any button of any screen was clicked.</summary>
+    void Click(Button button)
+    {
+        if (soundOn && clickClip != null) uiSource?.PlayOneShot(clickClip);
     }
 
     static bool soundOn => SettingsView.view?.soundOn ?? true;

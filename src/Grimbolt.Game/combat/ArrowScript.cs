@@ -21,6 +21,10 @@ public sealed class ArrowScript : Component, IArrow
     [Transient] public Vector3 startPos, midPos, endPos;
     [Transient] public Vector3 lastPos, pos;
     public Material? goodMaterial, badMaterial;
+
+    /// <summary>Plays the shot and the landing, each a random clip of its pool.</summary>
+    public AudioSource? audioSource;
+    public List<AudioClip> shootClips = [], landClips = [];
     [Transient] public float duration;
     [Transient] public float startTime;
     [Transient] public float angleZ;
@@ -66,8 +70,19 @@ public sealed class ArrowScript : Component, IArrow
         landed = false;
         activated = false;
         if (collider != null) collider.isTrigger = true;
+        Shoot();
         startTime = Time.time;
         Place();
+    }
+
+    public void Shoot()
+    {
+        if (audioSource != null) RandomSoundScript.PlayOther(audioSource, shootClips);
+    }
+
+    public void Land()
+    {
+        if (audioSource != null) RandomSoundScript.PlayOther(audioSource, landClips);
     }
 
     protected override void FixedUpdate()
@@ -94,6 +109,7 @@ public sealed class ArrowScript : Component, IArrow
         pos = endPos;
         Place();
         if (collider != null) collider.isTrigger = true;
+        Land();
     }
 
     /// <summary>The point of the lob at t (0 to 2): rising to the peak, then falling to the end point.</summary>

@@ -75,6 +75,7 @@ public sealed class GameBoot : IDisposable
         Connect(host.Scene, provider);
         host.Load(MainScenePath);
         AttachAntiAddiction(host.Scene);
+        AttachAdminPanel(host.Scene);
         return host;
     }
 
@@ -85,6 +86,7 @@ public sealed class GameBoot : IDisposable
         Connect(scene, provider);
         scene.Instantiate(content.RequirePrefab(MainScenePath)); // a broken main scene throws its file and line
         AttachAntiAddiction(scene);
+        AttachAdminPanel(scene);
         return scene;
     }
 
@@ -97,8 +99,16 @@ public sealed class GameBoot : IDisposable
         gate.channel = settings.channel;
     }
 
-    static void Connect(Scene scene, IAdProvider provider)
+    // The developer's panel, only where the settings switch it on.
+    void AttachAdminPanel(Scene scene)
     {
+        if (settings.admin) scene.CreateObject("AdminPanel").AddComponent<AdminPanel>();
+    }
+
+    void Connect(Scene scene, IAdProvider provider)
+    {
+        GameStorage.sessionStart = new SessionStart(SessionProgress.Of(_preferences.Values()),
+            provider is DesktopAdProvider ? SessionStart.DesktopAds : SessionStart.ScriptedAds);
         AdServices.Attach(provider, scene.MainThread);
         if (provider is DesktopAdProvider desktop)
             scene.CreateObject("PlaceholderAd").AddComponent<PlaceholderAdScript>().ad = desktop.placeholder;

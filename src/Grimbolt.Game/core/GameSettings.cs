@@ -14,6 +14,7 @@ namespace Grimbolt.Game;
 /// the player to mend. The Chinese edition's anti-addiction gate runs only when
 /// <c>"switchServer"</c> gives the switch server's base address (for example
 /// <c>"http://127.0.0.1:5080"</c>); <c>"channel"</c> names the distribution channel it is asked about.
+/// <c>"admin": true</c> puts the developer's admin panel in the game (F1, and the settings' admin button).
 /// </summary>
 public sealed class GameSettings
 {
@@ -29,6 +30,7 @@ public sealed class GameSettings
     public string? agreementUrl { get; private init; }
     public string? switchServer { get; private init; }
     public string channel { get; private init; } = DefaultChannel;
+    public bool admin { get; private init; }
 
     public const string DefaultChannel = "desktop";
 
@@ -68,6 +70,7 @@ public sealed class GameSettings
                 agreementUrl = OptionalString(root, "agreementUrl"),
                 switchServer = SwitchServerAddress(OptionalString(root, "switchServer")),
                 channel = OptionalString(root, "channel") ?? DefaultChannel,
+                admin = OptionalBool(root, "admin"),
             };
         }
         catch (JsonException e)
@@ -85,6 +88,17 @@ public sealed class GameSettings
             JsonValueKind.Null => null,
             JsonValueKind.String => value.GetString(),
             _ => throw new JsonException("\"" + name + "\" must be a string or null"),
+        };
+    }
+
+    static bool OptionalBool(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value)) return false;
+        return value.ValueKind switch
+        {
+            JsonValueKind.Null or JsonValueKind.False => false,
+            JsonValueKind.True => true,
+            _ => throw new JsonException("\"" + name + "\" must be true, false or null"),
         };
     }
 

@@ -14,6 +14,9 @@ public static class GameStorage
     /// <summary>The settings file's values; none when the game was started without one (tests of single parts).</summary>
     public static GameSettings? settings { get; private set; }
 
+    /// <summary>What the running session started from (its replays start there too); none before the game started.</summary>
+    public static SessionStart? sessionStart { get; internal set; }
+
     public static IPreferences preferences =>
         _preferences ?? throw new InvalidOperationException("The preferences store is not open: start the game through GameBoot.");
 

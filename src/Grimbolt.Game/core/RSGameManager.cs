@@ -81,6 +81,7 @@ public sealed class RSGameManager : Component
         // A level whose start section could not be made has no spawner; it is lost a second in.
         AreaSpawner.instance?.Spawn();
         CrowdFollow.instance.Init();
+        AdminPanel.instance?.ApplyCamera();
         CoinManager.instance.Init();
         var label = LocalizationManager.GetLocalizedValue("level-x", "Level {0}", true);
         GameScreen.view.levelLabel.text = string.Format(CultureInfo.InvariantCulture, label, RSPlayerData.levelNumber);

@@ -12,7 +12,8 @@ public static class RSPlayerData
 {
     const string LevelKey = "level", CoinsKey = "coins", TotalCoinsKey = "total_coins";
     const string AttackKey = "attack", DefenseKey = "defense", AddedGuysKey = "addedGuys";
-    const string UsernameKey = "username", SuccessRatioKey = "successRatio", UpgradeKey = "upgrade";
+    public const string UsernameKey = "username";
+    const string SuccessRatioKey = "successRatio", UpgradeKey = "upgrade";
     const string NoAdsKey = "no_ads", TroopsKey = "total_Troops_Survived";
     const string TransferredKey = "player_data_transferred";
 

@@ -4,14 +4,18 @@ using Grimbolt.Platform;
 namespace Grimbolt.Game;
 
 /// <summary>
-/// Records every level attempt into a <see cref="Replay"/> in the data folder's replays: from
-/// the main screen of a built level to its win, loss or restart, each frame's length and finger.
-/// A failed level's replay is what a bug report attaches.
+/// Records the session frame by frame (each frame's length, finger, keys and screen) and, at every level
+/// attempt's end (won, lost, restarted), writes a <see cref="Replay"/> of it into the data folder's
+/// replays: the session from the game's first frame, and where the attempt began (its level's
+/// main screen). An attempt plays on what the levels before it left (the physics world, the pools,
+/// the clock), so only the whole session plays it again exactly. A failed level's replay is what
+/// a bug report attaches.
 /// </summary>
 public sealed class ReplayRecorder : Component
 {
-    Replay? _recording;
-    bool _recordedBefore;
+    readonly List<ReplayFrame> _session = [];
+    Replay? _attempt;
+    bool _attemptPlayed;
     int _recordedFrame = -1;
     RSGameManager? _game;
 
@@ -19,12 +23,9 @@ public sealed class ReplayRecorder : Component
     {
         if (RSGameManager.instance is not { } game) return;
         if (_game != game) Follow(game);
-        if (_recording == null)
-        {
-            if (game.state != GameState.mainMenu) return;
-            Begin();
-        }
         Record();
+        if (_attempt == null && game.state == GameState.mainMenu) Begin();
+        if (game.state == GameState.game) _attemptPlayed = true;
     }
 
     protected override void OnDestroy()
@@ -44,9 +45,12 @@ public sealed class ReplayRecorder : Component
         game.onLevelLoaded += Restarted;
     }
 
+    // An attempt begins on this frame, its level's main screen.
     void Begin()
     {
-        _recording = new Replay
+        var start = GameStorage.sessionStart;
+        _attemptPlayed = false;
+        _attempt = new Replay
         {
             level = RSPlayerData.levelIndex,
             cohort = TarvelSauce.GetPlayerCohort(),
@@ -57,45 +61,52 @@ public sealed class ReplayRecorder : Component
             successRatio = RSPlayerData.successRatio,
             screenWidth = scene.Input.screenWidth,
             screenHeight = scene.Input.screenHeight,
-            fromStart = !_recordedBefore && Time.frameCount == 1,
+            graphicsDevice = scene.RenderSettings.graphicsDeviceName,
+            ads = start?.ads ?? SessionStart.ScriptedAds,
+            progress = start?.progress,
+            attemptStart = _session.Count - 1,
         };
-        _recordedBefore = true;
     }
 
-    // This frame's length and finger, once.
+    // This frame's length, finger, keys and screen, once.
     void Record()
     {
-        if (_recording == null || _recordedFrame == Time.frameCount) return;
+        if (_recordedFrame == Time.frameCount) return;
         _recordedFrame = Time.frameCount;
         var down = false;
-        var position = _recording.frames.Count > 0 ? new Vector2(_recording.frames[^1].x, _recording.frames[^1].y) : default;
+        var position = _session.Count > 0 ? new Vector2(_session[^1].x, _session[^1].y) : default;
         foreach (var touch in scene.Input.allTouches)
         {
             if (touch.fingerId != 0) continue;
             down = touch.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
             position = touch.position;
         }
-        _recording.frames.Add(new ReplayFrame(Time.unscaledDeltaTime, down, position.X, position.Y));
+        var input = scene.Input;
+        _session.Add(new ReplayFrame(Time.unscaledDeltaTime, down, position.X, position.Y, ReplayFrame.Keys(input), input.screenWidth, input.screenHeight));
     }
 
     void Won() => Finish("won");
 
     void Lost() => Finish("lost");
 
-    // A level set up again while one is recorded was left for a new try.
+    // A level set up again while an attempt is played was left for a new try; one set up before
+    // play began (the next level built behind the main screen) starts the attempt again.
     void Restarted()
     {
-        if (_recording is { frames.Count: > 1 }) Finish("restarted");
-        else _recording = null;
+        if (_attemptPlayed) Finish("restarted");
+        else _attempt = null;
     }
 
     void Finish(string outcome)
     {
-        if (_recording == null) return;
+        if (_attempt == null) return;
         Record(); // the frame that ended it
-        var replay = _recording;
-        _recording = null;
+        var replay = _attempt;
+        _attempt = null;
         replay.outcome = outcome;
+        // Every frame of the session was recorded from the first on.
+        replay.fromStart = _session.Count == Time.frameCount && replay.progress != null;
+        replay.frames.AddRange(_session);
         try
         {
             var path = replay.Save(GameStorage.dataFolder);

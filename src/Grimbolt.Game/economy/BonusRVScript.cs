@@ -27,6 +27,9 @@ public sealed class BonusRVScript : Component
     public Button button = null!;
     public bool clickable;
 
+    /// <summary>Ticks each time the arrow comes over another multiplier.</summary>
+    public RandomSoundScript? tickSound;
+
     /// <summary>Degrees per second.</summary>
     public float speed;
 
@@ -73,6 +76,7 @@ public sealed class BonusRVScript : Component
                 currentBonus?.Hilight(false);
                 currentBonus = label;
                 label.Hilight(true);
+                tickSound?.Play();
             }
             totalBonus = label.multiplier * bonus;
             if (buttonLabel != null) buttonLabel.text = "+" + ((int)MathF.Ceiling(totalBonus)).ToString(CultureInfo.InvariantCulture);

@@ -18,6 +18,7 @@ public sealed class Chest : Component
     public Transform? _root;
     public Transform? _top;
     public List<ParticleSystem> _effects = [];
+    public AudioSource? audioSource;
     public bool _opened;
     public float _timePassed;
 
@@ -49,6 +50,7 @@ public sealed class Chest : Component
         foreach (var effect in _effects) effect.Play();
         if (TarvelSauce.GetPlayerCohort() != "Counter187") RSPlayerData.coins += RSGameGlobals.GetNewBalancingEndReward(RSPlayerData.levelIndex + 1);
         else RSPlayerData.collectedLateCoins += 5;
+        if (audioSource != null && SettingsView.view is { soundOn: true }) audioSource.Play();
         HapticManager.instance?.Vibrate(HapticTypes.MediumImpact);
     }
 

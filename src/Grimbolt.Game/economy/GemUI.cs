@@ -81,7 +81,9 @@ public sealed class GemUI : Component
         Place(Interpolate.Between(_start, _blastTarget).In(_blastSpeed - _delay).WithDelay(_delay).WithEase(Ease.EaseOutQuad)
             .Between(_blastTarget, _target).In(_toDestinationSpeed - _toDestinationDelay).WithDelay(_toDestinationDelay).WithEase(Ease.EaseInQuad)
             .At(_timePassed, false));
-        if (_timePassed > _blastSpeed + _toDestinationSpeed) Destroy(gameObject);
+        if (_timePassed <= _blastSpeed + _toDestinationSpeed) return;
+        GemUIAnimator.instance?.Arrived();
+        Destroy(gameObject);
     }
 
     void Place(Vector2 screen)

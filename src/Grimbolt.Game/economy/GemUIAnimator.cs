@@ -26,6 +26,12 @@ public sealed class GemUIAnimator : Component
     public bool smallRadius;
     public bool useGuyIcon;
     public List<GemAtChestScript> gemsAtChest = [];
+
+    /// <summary>A glint for the gems of a burst as they reach their destination, at most one per <see cref="ArriveSpacing"/>.</summary>
+    public AudioSource? arriveSource;
+    public AudioClip? arriveClip;
+    const float ArriveSpacing = 0.05f;
+    float _lastArrive = float.NegativeInfinity;
     Camera? _camera;
     Prefab? _gem;
     readonly List<Sequence> _bursts = [];
@@ -41,6 +47,16 @@ public sealed class GemUIAnimator : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>A gem of a burst is home.</summary>
+    public void Arrived()
+    {
+        if (arriveSource == null || SettingsView.view is not { soundOn: true }) return;
+        var now = Time.unscaledTime;
+        if (now - _lastArrive < ArriveSpacing) return;
+        _lastArrive = now;
+        arriveSource.PlayOneShot(arriveClip);
     }
 
     static void CoinPickedUp(Coin coin)

@@ -8,6 +8,8 @@ namespace Grimbolt.Game;
 /// </summary>
 public sealed class KeyCollectable : Component
 {
+    public RandomSoundScript? _pickUpSound;
+
     public Collider2D? Collider;
     public GameObject? ParticleGetKey;
     public GameObject? ParticleGlow;
@@ -27,6 +29,7 @@ public sealed class KeyCollectable : Component
     {
         if (_collected || other.GetComponentInParent<GuyController>() is not { IsGood: true }) return;
         HapticManager.instance?.Vibrate(HapticTypes.MediumImpact);
+        _pickUpSound?.Play();
         ParticleGlow?.SetActive(false);
         ParticleGetKey?.SetActive(true);
         if (Collider != null) Collider.enabled = false;

@@ -16,6 +16,9 @@ public sealed class ReviveManager : Component
     public List<Vector3> latestGoodGuyPosition = [];
     public List<Vector3> latestBadGuyPosition = [];
 
+    /// <summary>The crowd standing up again.</summary>
+    public RandomSoundScript? reviveSound;
+
     protected override void Awake()
     {
         Instance = this;
@@ -59,6 +62,8 @@ public sealed class ReviveManager : Component
             guy.ResetGuy();
             if (reviveDatas.invincibleDuration >= 0f) guy.SetInvincible(reviveDatas.invincibleDuration);
         }
+
+        if (ReviveGoodGuy && n > 0) reviveSound?.Play();
 
         // 3.
         positions.Clear();

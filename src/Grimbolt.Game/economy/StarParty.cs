@@ -23,6 +23,7 @@ public sealed class StarParty : Component
     public RectTransform? partyTRN;
     public bool playOnEnable;
     public bool moveOnEnable;
+    public AudioSource? audioSource;
 
     protected override void OnEnable()
     {
@@ -45,6 +46,7 @@ public sealed class StarParty : Component
 
     public void Show()
     {
+        if (audioSource != null && SettingsView.view is { soundOn: true }) audioSource.Play();
         if (particleTemplate == null || partyTRN == null) return;
         var parent = parentTRN ?? transform;
         var canvasScale = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;

@@ -20,7 +20,7 @@ public sealed class AreaSpawner : Component
     bool _twoGroups;
     [Transient] Sequence? _spawning;
 
-    public int Count => _count;
+    public int Count => AdminPanel.instance is { armySize: > 0 } admin ? admin.armySize : _count;
     public float Radius => _radius;
 
     protected override void Awake() => instance = this;
@@ -48,8 +48,9 @@ public sealed class AreaSpawner : Component
     {
         // 1.
         yield return Wait.Seconds(0.1f);
-        // 2.
-        for (var i = 0; i < _count; i++)
+        // 2. The admin panel may ask for another size.
+        var count = AdminPanel.instance is { armySize: > 0 } admin ? admin.armySize : _count;
+        for (var i = 0; i < count; i++)
         {
             var position = transform.position + new Vector3(Random.insideUnitCircle * _radius, 0f);
             if (_twoGroups) position.X += i % 2 == 0 ? 1f : -1f;

@@ -147,7 +147,7 @@ public sealed partial class LevelManager
     {
         startType = (int)StartType.InitialSection20;
         endType = (int)EndtType.FinalBattleZone;
-        bossLevel = (playerLevel + 1) % RSGameGlobals.themeLevels == 0;
+        bossLevel = (playerLevel + 1) % RSGameGlobals.themeLevels == 0 || AdminPanel.instance is { bossOverride: true };
         if (playerLevel < RSGameGlobals.firstMultiEnd) endType = (int)EndtType.FinalBattleZoneNoMulti;
         if (TarvelSauce.GetPlayerCohort() != CounterNewEnding) endType = (int)EndtType.FinalBattleZoneClimbStairs;
     }

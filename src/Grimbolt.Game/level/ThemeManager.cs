@@ -48,13 +48,14 @@ public sealed class ThemeManager : Component
     {
         // 1. to 3. The folder follows the eight names; the look wraps over the assets there are.
         themeID = playerLevel / RSGameGlobals.themeLevels;
+        if (AdminPanel.instance is { themeOverride: >= 0 } admin) themeID = admin.themeOverride;
         theme = (ThemeType)(themeID % ThemeNames);
         if (_themes.Count == 0)
         {
             Log.Warning("No theme assets: the world keeps its colours");
             return;
         }
-        themeData = _themes[themeID % _themes.Count];
+        themeData = _themes[(AdminPanel.instance is { colourOverride: >= 0 } colours ? colours.colourOverride : themeID) % _themes.Count];
 
         // 4. to 6.
         _grass?.SetColor(_colorId, themeData.GrassTop);

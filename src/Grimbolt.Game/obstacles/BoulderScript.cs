@@ -17,6 +17,11 @@ public sealed class BoulderScript : Component
     /// <summary>The visible stone, turned as it rolls (the body's own angle stays flat on the course).</summary>
     public Transform? model;
 
+    /// <summary>The rumble while it rolls (played again as each one ends) and the thud of its drop into a hole.</summary>
+    public RandomSoundScript? rollSound, fallSound;
+
+    const float RollingSpeed = 1.5f;
+
     [Transient] Vector3 axis;
     [Transient] float angle, dot, circumference, radius;
     [Transient] Rigidbody2D? rbody;
@@ -75,6 +80,8 @@ public sealed class BoulderScript : Component
 
         // 4.
         lastVel = velocity;
+
+        if (rollSound != null && velocity.Length() > RollingSpeed && !rollSound.audioSource.isPlaying) rollSound.Play();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -82,6 +89,8 @@ public sealed class BoulderScript : Component
         if (inHole || !other.CompareTag("Hole") || other.GetComponent<HoleScript>() is not { } found) return;
         inHole = true;
         hole = found;
+        rollSound?.audioSource.Stop();
+        fallSound?.Play();
         if (GetComponent<CircleCollider2D>() is { } circle)
         {
             circle.radius = 0f;

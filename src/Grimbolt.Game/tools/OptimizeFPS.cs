@@ -72,11 +72,12 @@ public sealed class OptimizeFPS : Component
     public static string Readout(float rate, Quality level) =>
         rate.ToString("0.0", CultureInfo.InvariantCulture) + " fps " + level.ToString()[0];
 
-    /// <summary>At every level set-up: one adaptation step, then the readout as the admin panel asks.</summary>
+    /// <summary>At every level set-up: one adaptation step (none while the admin panel sets the quality), then the readout as the admin panel asks.</summary>
     public void StartLevel()
     {
         Log.Info("OptimizeFPS.StartLevel()");
-        Adapt();
+        if (AdminPanel.instance is { qualityOverride: >= 0 } pinned) UpdateForQuality(quality = (Quality)pinned.qualityOverride);
+        else Adapt();
         if (AdminPanel.instance is { } admin) ShowFPS(admin.showFps);
     }
 

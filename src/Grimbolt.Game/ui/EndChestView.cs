@@ -28,6 +28,9 @@ public sealed class EndChestView : ViewScript
     public GameObject? buttons;
     public Transform? purse;
     public CountUpText? purseCounter;
+
+    /// <summary>The lid thrown open.</summary>
+    public RandomSoundScript? openSound;
     public bool _isOpening;
     Tween? _currentTween;
 
@@ -87,6 +90,7 @@ public sealed class EndChestView : ViewScript
         // 4. The chest bursts open, its amount shows, and the coins fly into the purse.
         buttons?.SetActive(false);
         (golden ? GoldenChestAnim : GreyChestAnim)?.Play(TweenAnimator.BigBounce);
+        openSound?.Play();
         var image = golden ? GoldenChestImage : GreyChestImage;
         if (image != null) image.texture = golden ? GoldenOpenSprite : GreyOpenSprite;
         var amount = EndChestManager.Instance.GetReward(golden, Random);

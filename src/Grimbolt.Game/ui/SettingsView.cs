@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
@@ -95,8 +96,12 @@ public sealed class SettingsView : ViewScript
         moreWonderfulBtn?.SetActive(oppo);
         serviceObj?.SetActive(oppo);
         BFAdInnerCore.Instance.showNativeAd("setting", "scenario_native_1");
-        adminButton?.SetActive(RSGameGlobals.creativesManagerOn);
+        var admin = RSGameGlobals.creativesManagerOn || AdminPanel.instance != null;
+        adminButton?.SetActive(admin);
+        // Quit makes room for the admin button beside it.
+        if (quitButton?.GetComponent<RectTransform>() is { } quit) quit.anchoredPosition = new Vector2(admin ? 200f : 0f, quit.anchoredPosition.Y);
         base.Show();
+        Log.Info("Settings shown");
     }
 
     public void SoundButtonTapped() => soundOn = !soundOn;
@@ -116,10 +121,11 @@ public sealed class SettingsView : ViewScript
 
     public void GDPRButtonTapped() => TarvelSauce.ShowGDPRSettings(null);
 
+    /// <summary>The admin panel is there only when settings.json switches it on.</summary>
     public void AdminButtonTapped()
     {
-        // The admin panel is a tool of creatives builds; this edition ships none.
-        Log.Info("Admin panel: " + (AdminPanel.instance != null ? "open" : "not in this build"));
+        if (AdminPanel.instance is { } admin) admin.Open();
+        else Log.Info("Admin panel: not in this build (\"admin\": true in settings.json)");
     }
 
     public void NoAdsButtonTapped() => NoAdsPopup.view.Show();

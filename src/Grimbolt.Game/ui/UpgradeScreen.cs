@@ -37,6 +37,9 @@ public sealed class UpgradeScreen : ViewScript
     public GameObject? defaultImage, threeIncrementalImage;
     public StarParty? UpgradeFX;
 
+    /// <summary>A random upgrade sound, for every purchase.</summary>
+    public RandomSoundScript? soundScript;
+
     /// <summary>The purse as this screen shows it.</summary>
     public CountUpText? purse;
     int _forcedRVIndex;
@@ -237,5 +240,6 @@ public sealed class UpgradeScreen : ViewScript
         }
         showButton = true;
         Show();
+        if (success) soundScript?.Play();
     }
 }

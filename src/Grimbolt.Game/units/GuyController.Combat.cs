@@ -42,13 +42,14 @@ public sealed partial class GuyController
     int _enemyLayers;
     readonly List<Collider2D> _pushed = [];
 
-    /// <summary>While invincible, a value below 0 is ignored; anything else is stored.</summary>
+    /// <summary>While invincible, a value below 0 is ignored; anything else is stored. In the admin panel's god mode the crowd loses none.</summary>
     public float health
     {
         get => currentHealth;
         set
         {
             if (isInvincible && value < 0f) return;
+            if (value < currentHealth && IsGood && AdminPanel.instance is { godMode: true }) return;
             currentHealth = value;
         }
     }
@@ -165,13 +166,14 @@ public sealed partial class GuyController
         scene.Physics.OverlapCircle(position, bossRadius, _pushed, _enemyLayers);
         foreach (var collider in _pushed)
         {
+            var guy = GuyOf(collider);
             if (collider.attachedRigidbody is { } body && Random.value > 0.5f)
             {
                 var away = body.position - position;
                 var distance = away.Length();
                 if (distance > 0f) body.AddForce(away / distance * (_explosionForce * 3f / distance), ForceMode2D.Impulse);
+                if (guy is { IsGood: true }) SoundManager.Instance?.Pushed(guy);
             }
-            var guy = GuyOf(collider);
             if (guy is { state: GuyState.RunningToTargetGuy }) guy.StopCharge();
         }
         _pushed.Clear();

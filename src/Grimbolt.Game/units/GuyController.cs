@@ -147,6 +147,9 @@ public sealed partial class GuyController : Component
         _collider = FindBodyCollider();
         _defaultDir = Unit(_defaultDir);
         _enemyLayers = EnemyLayerMask();
+        // A touch's every step is the enemy's business (it hurts both sides): a good guy has
+        // none of its own, and a crowd's guys touch each other all the time.
+        if (IsGood) ListenForCollisionStay(false);
 
         // 3.
         ResetGuy();

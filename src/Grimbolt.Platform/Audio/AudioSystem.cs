@@ -20,6 +20,12 @@ public sealed class AudioSystem
     // smoothly toward full scale without ever reaching it.
     const float Knee = 0.8f;
 
+    /// <summary>
+    /// At most this many voices of one clip sound at once: a new one takes the place of the
+    /// oldest, so a crowd repeating a sound never stacks it into one loud burst.
+    /// </summary>
+    public const int MaxVoicesPerClip = 4;
+
     // Panning stays within this share of hard left or right, so no positional voice is lost to one ear.
     const float PanWidth = 0.6f;
 
@@ -59,6 +65,15 @@ public sealed class AudioSystem
 
     internal void Start(AudioVoice voice)
     {
+        AudioVoice? oldest = null;
+        var same = 0;
+        foreach (var v in _voices)
+        {
+            if (!v.active || v.clip != voice.clip) continue;
+            oldest ??= v;
+            same++;
+        }
+        if (same >= MaxVoicesPerClip) oldest!.active = false;
         _voices.Add(voice);
         started++;
         ClipStarted?.Invoke(voice.source, voice.clip);

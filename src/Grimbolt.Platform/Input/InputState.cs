@@ -7,7 +7,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger this frame, in screen pixels with the origin at the bottom left.</summary>
 public readonly record struct Touch(int fingerId, TouchPhase phase, Vector2 position, Vector2 deltaPosition);
 
-public enum Key { Escape, F11, Space, Enter, Backspace, Left, Right, Up, Down, Tab }
+public enum Key { Escape, F1, F11, Space, Enter, Backspace, Left, Right, Up, Down, Tab }
 
 /// <summary>
 /// This frame's input, written by the host before the frame runs: touches (the mouse acts as

@@ -185,7 +185,7 @@ sealed class ContactReporter
             // A callback may deactivate or destroy the object: the rest of it hears nothing more.
             if (!target.activeInHierarchy || target.destroyed) return;
             var c = components[i];
-            if (!c.Awoken || c.Destroyed || (c.Hooks.PhysicsCallbacks & wanted) == 0) continue;
+            if (!c.Awoken || c.Destroyed || (c.PhysicsCallbacks & wanted) == 0) continue;
             var probe = _scene.Probe;
             var started = probe?.BeginHook() ?? default;
             try

@@ -14,6 +14,7 @@ public sealed class ParticleSystem : Component
     public const float Gravity = 9.81f;
 
     Particle[] _particles = [];
+    int _emitted;
     float _emitDebt;
 
     public bool playOnAwake { get; set; } = true;
@@ -108,6 +109,7 @@ public sealed class ParticleSystem : Component
             p.startSize = startSize.Pick(Random);
             p.age = 0f;
             p.lifetime = startLifetime.Pick(Random);
+            p.serial = _emitted++;
         }
     }
 

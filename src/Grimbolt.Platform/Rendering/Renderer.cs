@@ -37,6 +37,9 @@ public abstract class Renderer : Component
     /// <summary>Casts a blob shadow on the ground (guys, props).</summary>
     public bool castShadows { get; set; }
 
+    /// <summary>A decoration (a grass tuft) of which cheaper qualities draw only a share.</summary>
+    public bool decoration { get; set; }
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 }

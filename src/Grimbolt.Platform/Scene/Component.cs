@@ -49,6 +49,21 @@ public abstract class Component
     /// <summary>Which hooks this component's type overrides.</summary>
     internal HookTable Hooks => _hooks ??= HookTable.For(GetType());
 
+    /// <summary>The physics callbacks this component's type overrides and it still listens for (bits of <see cref="HookTable.PhysicsCallbacks"/>).</summary>
+    internal int PhysicsCallbacks => Hooks.PhysicsCallbacks & ~_mutedCallbacks;
+
+    int _mutedCallbacks;
+
+    /// <summary>
+    /// Stops (or restarts) this component's collision-stay callbacks, for an instance whose
+    /// override has nothing to do: in a crowd most touching pairs are heard every step.
+    /// </summary>
+    protected void ListenForCollisionStay(bool listen)
+    {
+        _mutedCallbacks = listen ? _mutedCallbacks & ~HookTable.CollisionStayBit : _mutedCallbacks | HookTable.CollisionStayBit;
+        gameObject.PhysicsCallbacksChanged();
+    }
+
     // Hooks. Awake runs once when the component is created, even on an inactive object.
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

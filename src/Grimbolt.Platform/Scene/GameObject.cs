@@ -51,7 +51,7 @@ public sealed class GameObject
         {
             if (_physicsCallbacks >= 0) return _physicsCallbacks;
             var bits = 0;
-            foreach (var c in _components) bits |= c.Hooks.PhysicsCallbacks;
+            foreach (var c in _components) bits |= c.PhysicsCallbacks;
             return _physicsCallbacks = bits;
         }
     }
@@ -83,6 +83,9 @@ public sealed class GameObject
         _components.Add(component);
         _physicsCallbacks = -1;
     }
+
+    /// <summary>A component listens for other physics callbacks than its type's overrides.</summary>
+    internal void PhysicsCallbacksChanged() => _physicsCallbacks = -1;
 
     internal void DetachComponent(Component component)
     {

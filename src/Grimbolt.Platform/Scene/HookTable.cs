@@ -16,6 +16,8 @@ sealed class HookTable
     /// <summary>The physics callbacks overridden, one bit each in the order above.</summary>
     public int PhysicsCallbacks;
 
+    public const int CollisionStayBit = 1 << 4;
+
     public static HookTable For(Type type) => Cache.GetOrAdd(type, Build);
 
     static HookTable Build(Type type)

@@ -85,7 +85,10 @@ sealed class Lifecycle
                 if (c.Started || c.Destroyed || !c.EnableHookCalled) continue;
                 c.Started = true;
                 Register(c, HookTable.For(c.GetType()));
+                var probe = _scene.Probe;
+                var started = probe?.BeginHook() ?? default;
                 Guard(c, "Start", c.Start);
+                probe?.EndHook(c, "Start", started);
             }
             _startBatch.Clear();
         }

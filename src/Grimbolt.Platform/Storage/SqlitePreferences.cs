@@ -202,6 +202,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public float GetFloat(string key, float defaultValue = 0f) => Get(key) is float value ? value : defaultValue;
     public string GetString(string key, string defaultValue = "") => Get(key) is string value ? value : defaultValue;
 
+    /// <summary>A copy of every value in the store.</summary>
+    public IReadOnlyDictionary<string, object> Values()
+    {
+        lock (_gate) return new Dictionary<string, object>(_values);
+    }
+
     public bool HasKey(string key)
     {
         lock (_gate) return _values.ContainsKey(key);

@@ -31,6 +31,11 @@ public sealed class UiSystem
     /// <summary>Screen pixels a press must travel before it becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
 
+    /// <summary>Raised for every click of an interactable <see cref="Button"/>, before its own calls (one place for every button's click sound).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The input field that takes typed text, if one has the focus.</summary>
     public InputField? focusedField { get; internal set; }
 

@@ -18,8 +18,15 @@ sealed class EndingScene : IDisposable
 
     public EndingScene(params (string File, string Json)[] prefabs)
     {
-        var layers = Path.Combine(ContentStore.FindContentRoot(), "Physics", "Layers.asset.json");
-        _content.With("Physics/Layers.asset.json", File.ReadAllText(layers));
+        var root = ContentStore.FindContentRoot();
+        _content.With("Physics/Layers.asset.json", File.ReadAllText(Path.Combine(root, "Physics", "Layers.asset.json")));
+        // The game's sounds, which the pieces play.
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "Audio"), "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_content.Root, Path.GetRelativePath(root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
         _content.With("Guy.prefab.json", """
             { "name": "Guy", "layer": "Guy", "components": [
               { "type": "Rigidbody2D", "gravityScale": 0 },

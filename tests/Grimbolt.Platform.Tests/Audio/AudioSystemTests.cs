@@ -104,6 +104,28 @@ public sealed class AudioSystemTests
         Assert.Equal(0, scene.Audio.voicesPlaying);
     }
 
+    [Fact]
+    public void One_clip_sounds_in_at_most_four_voices_and_a_fifth_takes_the_oldest_place()
+    {
+        using var content = Content();
+        var scene = content.Scene();
+        var tone = Tone();
+        var first = Source(scene, "Sound", tone);
+        first.Play();
+        var others = Source(scene, "Sound", tone);
+        for (var i = 0; i < 3; i++) others.PlayOneShot(tone);
+        Assert.Equal(4, scene.Audio.voicesPlaying);
+
+        others.PlayOneShot(tone);
+        Assert.Equal(AudioSystem.MaxVoicesPerClip, scene.Audio.voicesPlaying);
+        Assert.False(first.isPlaying);
+
+        // Another clip is not held back by this one's voices.
+        Source(scene, "Sound", Tone(0.5f)).Play();
+        Assert.Equal(5, scene.Audio.voicesPlaying);
+        Assert.Equal(6, scene.Audio.started);
+    }
+
     [Theory]
     [InlineData(-5f, 1.0f, 0.0f)]   // to the listener's left: the left ear louder
     [InlineData(5f, 0.0f, 1.0f)]    // to its right: the right ear

@@ -76,6 +76,32 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void A_component_that_stops_its_collision_stays_still_hears_enter_and_its_partner_every_stay()
+    {
+        using var h = new PhysicsHarness();
+        var wall = h.Box("wall", new Vector2(2f, 0f), new Vector2(1f, 4f));
+        var wallLog = h.Add<ContactLog>(wall);
+        var ball = h.Circle("ball", Vector2.Zero, radius: 0.5f);
+        ball.gravityScale = 0f;
+        ball.drag = 1f;
+        h.Add<ConstantForce2D>(ball).force = new Vector2(4f, 0f);
+        var ballLog = h.Add<ContactLog>(ball);
+        ballLog.ListenForStays(false);
+
+        h.Steps(60);
+        Assert.Equal(1, ballLog.Count("CollisionEnter"));
+        Assert.Equal(0, ballLog.Count("CollisionStay"));
+        var wallStays = wallLog.Count("CollisionStay");
+        Assert.True(wallStays > 10, $"{wallStays} stays for the wall");
+
+        ballLog.ListenForStays(true);
+        h.Steps(10);
+        // Listening again, it hears every stay its partner hears.
+        Assert.True(ballLog.Count("CollisionStay") > 5);
+        Assert.Equal(wallStays + ballLog.Count("CollisionStay"), wallLog.Count("CollisionStay"));
+    }
+
+    [Fact]
     public void A_deactivated_object_hears_nothing_more_touches_nothing_and_its_partner_gets_one_exit()
     {
         using var h = new PhysicsHarness();

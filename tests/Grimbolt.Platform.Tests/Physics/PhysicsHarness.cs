@@ -71,6 +71,8 @@ public sealed class ContactLog : Component
 
     public int Count(string e) => Events.Count(x => x.Event == e);
 
+    public void ListenForStays(bool listen) => ListenForCollisionStay(listen);
+
     void Note(string e, Collider2D other) => Events.Add((StepNumber, e, other.name));
 
     void Note(string e, Collision2D collision)

@@ -31,6 +31,11 @@ static class SoundBank
         yield return ("Bridge", Bridge(s));
         yield return ("MultiplierStep", MultiplierStep());
         yield return ("Stars", Stars());
+        // The later recipes draw no noise, so the music after them stays as it was.
+        yield return ("Tick", Tick());
+        yield return ("GemTick", GemTick());
+        yield return ("Revive", Revive());
+        yield return ("BoulderFall", BoulderFall());
     }
 
     // A soft patter: a muffled tap of noise over a low thump.
@@ -191,4 +196,33 @@ static class SoundBank
         for (var i = 0; i < notes.Length; i++) Synth.Mix(buffer, Synth.Bell(0.3, Synth.Midi(notes[i]), 0.08), 0.05 * i, 0.4f);
         return Synth.Normalize(buffer, -3);
     }
+
+    // The bonus wheel's pointer passing a multiplier: a dry wooden tick.
+    static float[] Tick() => Synth.Normalize(Synth.Sum(0.04,
+        (Synth.Tone(0.03, 2600, 1900, 0.0005, 0.006, Synth.Sine), 0, 1f),
+        (Synth.Tone(0.04, 820, 700, 0.0005, 0.01, Synth.Triangle), 0, 0.5f)), -3);
+
+    // A gem landing in the purse: a tiny high glint, short enough to patter in a burst.
+    static float[] GemTick() => Synth.Normalize(Synth.Sum(0.12,
+        (Synth.Bell(0.12, Synth.Midi(100), 0.03), 0, 1f),
+        (Synth.Bell(0.08, Synth.Midi(107), 0.02), 0.015, 0.4f)), -3);
+
+    // The fallen crowd stands up again: a quick rising shimmer over a warm chord.
+    static float[] Revive()
+    {
+        var buffer = new float[Synth.Samples(1.0)];
+        int[] notes = [60, 64, 67, 72, 76, 79, 84];
+        for (var i = 0; i < notes.Length; i++)
+            Synth.Mix(buffer, Synth.Tone(0.35, Synth.Midi(notes[i]), Synth.Midi(notes[i]), 0.004, 0.12, Synth.Triangle), 0.045 * i, 0.35f);
+        Synth.Mix(buffer, Synth.Tone(0.7, Synth.Midi(48), Synth.Midi(48), 0.05, 0.3, Synth.SoftSaw), 0, 0.25f);
+        Synth.Mix(buffer, Synth.Bell(0.6, Synth.Midi(96), 0.2), 0.3, 0.3f);
+        return Synth.Normalize(buffer, -3);
+    }
+
+    // A boulder dropping into a hole: a heavy falling thud, then two knocks as it settles.
+    static float[] BoulderFall() => Synth.Normalize(Synth.Sum(0.7,
+        (Synth.Tone(0.5, 120, 38, 0.003, 0.22, Synth.Sine), 0, 1f),
+        (Synth.LowPass(Synth.Tone(0.12, 240, 90, 0.001, 0.04, Synth.SoftSaw), 700), 0, 0.5f),
+        (Synth.Tone(0.15, 85, 55, 0.002, 0.05, Synth.Sine), 0.28, 0.55f),
+        (Synth.Tone(0.12, 75, 50, 0.002, 0.04, Synth.Sine), 0.45, 0.35f)), -3);
 }
