@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Game;
@@ -24,6 +25,9 @@ public sealed class UpgradeCamManager : Component
     public AppearanceScript? SingleGuyCuteAppearance;
     public GameObject? GlitterEffect1;
     public GameObject? GlitterEffect2;
+    /// <summary>The single guy runs from here onto the pedestal each time the stage opens.</summary>
+    public CrowdControlGuy? SingleGuyRunner;
+    public Transform? SingleGuyEntrance;
     List<AppearanceScript> _listedAppearances = [];
     AppearanceScript? _singleGuyAppearance;
 
@@ -52,13 +56,26 @@ public sealed class UpgradeCamManager : Component
 
     public void ShowGuys()
     {
+        // A purchase shows the screen again: the guy runs in only as the stage opens.
+        var opening = !gameObject.activeSelf;
         gameObject.SetActive(true);
         Upgrades?.SetActive(false);
         SingleGuy?.SetActive(true);
+        if (opening) RunIn();
         var three = TarvelSauce.GetPlayerCohort() == ThirdIncremental;
         for (var i = 0; i < ThreeIncrementalGuys.Count; i++) ThreeIncrementalGuys[i].SetActive(three && i < RSPlayerData.addedGuys);
         Switch(DefaultCamera, !three);
         Switch(ThreeIncrementalCamera, three);
+    }
+
+    void RunIn()
+    {
+        if (SingleGuyRunner == null || SingleGuyEntrance == null) return;
+        var body = SingleGuyRunner.GetComponent<Rigidbody2D>();
+        if (body == null) return;
+        var from = SingleGuyEntrance.position;
+        body.position = new Vector2(from.X, from.Y);
+        body.velocity = Vector2.Zero;
     }
 
     public void ShowUpgrades()

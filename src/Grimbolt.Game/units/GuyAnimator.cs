@@ -35,7 +35,8 @@ public sealed class GuyAnimator : Component
     protected override void Awake()
     {
         _rb = GetComponentInParent<Rigidbody2D>();
-        _delay = Random.Range(0f, _animationsMaxDelay);
+        // A guy with no phase to draw (the upgrade stage's, alone) leaves the generator's sequence as it was.
+        _delay = _animationsMaxDelay > 0f ? Random.Range(0f, _animationsMaxDelay) : 0f;
         _previousPos = transform.position;
     }
 

@@ -102,6 +102,11 @@ public sealed class ThemeManagerTests
             var (top, floor) = (look.GrassTop, look.Floor);
             var distance = MathF.Sqrt((top.r - floor.r) * (top.r - floor.r) + (top.g - floor.g) * (top.g - floor.g) + (top.b - floor.b) * (top.b - floor.b));
             Assert.True(distance > 0.2f, $"{look.name}: the floor {floor} is too close to the top {top}");
+            // Close hues need light between them: the desert's pale path in pale gold read as one sand.
+            var light = MathF.Abs(Luminance(top) - Luminance(floor));
+            Assert.True(light >= 40f / 255f || distance >= 100f / 255f, $"{look.name}: the floor {floor} and the top {top} differ by {light:0.00} in light and {distance:0.00} in colour");
         }
     }
+
+    static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 }
