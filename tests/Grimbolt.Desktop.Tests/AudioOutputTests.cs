@@ -30,6 +30,25 @@ public sealed partial class AudioOutputTests : IClassFixture<DisplayServer>
     }
 
     /// <summary>
+    /// The real desktop game with no audio device plays level 0 to its end, a scripted finger
+    /// (xdotool's mouse) digging up the middle of its window, and closes cleanly when the system
+    /// asks it to: exit code 0, the silent run said once, no native crash.
+    /// </summary>
+    [SkippableFact]
+    public void Without_an_audio_device_the_desktop_game_plays_a_level_to_its_end_and_closes_cleanly()
+    {
+        Skip.If(!DesktopRun.HasProgram("xdotool"), "no xdotool: install xdotool");
+        var environment = Alsa("none", "pcm.!default { type file slave.pcm \"missing\" file \"/nonexistent/dir/x\" }");
+        // The level's end is its replay saved: won, as a rule, or lost on a machine too loaded to keep up with the finger.
+        var (exit, output) = DesktopRun.PlayWithMouse(_display, environment, "Replay of level 0 (", TimeSpan.FromSeconds(300));
+        Assert.True(exit == 0, output);
+        Assert.Matches(@"Replay of level 0 \((won|lost)\)", output);
+        Assert.Single(Regex.Matches(output, Regex.Escape("No audio device: the game runs silent.")));
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.DoesNotContain("Fatal error", output);
+    }
+
+    /// <summary>
     /// With a device, the game's sound really goes out of it: ALSA's default device writes what
     /// it is given into a pipe that keeps only its non-zero bytes, and they arrive.
     /// </summary>

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Grimbolt.Desktop.Tests;
@@ -79,6 +82,91 @@ static class DesktopRun
         var start = Start(display, dataDir, null, "Grimbolt.Desktop.dll", null, [.. new[] { "--frames", frames.ToString() }.Concat(extra)]);
         return Process.Start(start)!;
     }
+
+    /// <summary>Whether a program is on the PATH.</summary>
+    public static bool HasProgram(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(dir => File.Exists(Path.Combine(dir, name)));
+
+    /// <summary>
+    /// The desktop game on a fresh data folder, played as a player would with the mouse (xdotool):
+    /// stroke after stroke up the middle of its window, until its output says <paramref name="until"/>;
+    /// then the system asks it to close (SIGTERM) and it is given time to do so.
+    /// </summary>
+    public static (int ExitCode, string Output) PlayWithMouse(DisplayServer display, IReadOnlyDictionary<string, string> environment, string until, TimeSpan timeout)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"grimbolt-data-{Guid.NewGuid():N}");
+        using var process = new Process { StartInfo = Start(display, dataDir, null, "Grimbolt.Desktop.dll", environment) };
+        var output = new StringBuilder();
+        using var seen = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) => Collect(e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(e.Data);
+        void Collect(string? line)
+        {
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            if (line.Contains(until, StringComparison.Ordinal)) seen.Set();
+        }
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            var window = "";
+            while (window.Length == 0 && !process.HasExited && clock.Elapsed < timeout)
+            {
+                window = Xdo(display, "search", "--name", "Grimbolt").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+                if (window.Length == 0) Thread.Sleep(200);
+            }
+            // Just below the crowd (the camera keeps it a little above the middle) up to 15% of the height;
+            // the window is found, focused and measured again for every stroke, as it may still be settling.
+            while (window.Length > 0 && !seen.IsSet && !process.HasExited && clock.Elapsed < timeout)
+            {
+                Xdo(display, "windowfocus", window);
+                var geometry = Xdo(display, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+                if (!geometry.ContainsKey("HEIGHT")) break;
+                var (x, y, h) = (geometry["X"] + geometry["WIDTH"] / 2, geometry["Y"], geometry["HEIGHT"]);
+                Xdo(display, "mousemove", Text(x), Text(y + h * 55 / 100), "mousedown", "1");
+                for (var k = 0; k <= 12; k++)
+                {
+                    Xdo(display, "mousemove", Text(x), Text(y + h * (55 - 40 * k / 12) / 100));
+                    Thread.Sleep(30);
+                }
+                Xdo(display, "mouseup", "1");
+                seen.Wait(500);
+            }
+        }
+        finally
+        {
+            if (!process.HasExited) kill(process.Id, SigTerm);
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                throw new TimeoutException("the desktop game did not close when asked");
+            }
+            process.WaitForExit(); // the last of its output
+        }
+        lock (output) return (process.ExitCode, output.ToString());
+    }
+
+    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string Xdo(DisplayServer display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Display;
+        using var xdo = Process.Start(start)!;
+        var text = xdo.StandardOutput.ReadToEnd();
+        xdo.WaitForExit();
+        return text;
+    }
+
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     static (int ExitCode, string Output) RunIn(DisplayServer? display, string dataDir, string? contentDir, string dll,
         IReadOnlyDictionary<string, string>? environment, params string[] args)
