@@ -28,6 +28,7 @@ sealed class SceneWindow : IDisposable
     readonly SdfFonts _fonts;
     readonly WorldRenderer _renderer;
     readonly UiRenderer _ui;
+    readonly EdgeSmoothing? _smoothing;
 
     public SceneWindow(int width, int height, bool resizable, int targetFps, string? fontCache = null)
     {
@@ -43,6 +44,8 @@ sealed class SceneWindow : IDisposable
         _fonts = new SdfFonts(fontCache);
         _renderer = new WorldRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
+        // Without multisampling the world's edges are smoothed after it is drawn (not at the cheapest quality).
+        if (!Multisampled) _smoothing = new EdgeSmoothing();
     }
 
     static void Open(int width, int height, bool resizable, bool multisample)
@@ -71,6 +74,8 @@ sealed class SceneWindow : IDisposable
         // A scene without a camera (menus only) gets a soft light backdrop under its UI.
         if (!_renderer.Render(scene, picture))
             Raylib.DrawRectangleGradientV(picture.X, picture.Y, picture.Width, picture.Height, NoCameraTop, NoCameraBottom);
+        else if (scene.RenderSettings.quality.smoothEdges)
+            _smoothing?.Apply(picture);
         // The world's cameras are under the UI; those that draw over it go after the canvases they follow.
         _ui.Begin(scene, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height));
         foreach (var view in _renderer.ViewsOverUI)
@@ -95,6 +100,7 @@ sealed class SceneWindow : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _smoothing?.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
