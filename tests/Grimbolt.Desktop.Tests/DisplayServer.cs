@@ -13,6 +13,7 @@ public sealed class DisplayServer : IDisposable
 {
     public const string RequireVariable = "GRIMBOLT_REQUIRE_DISPLAY";
     public const string MissingReason = "no display and no Xvfb: install xvfb";
+    public const string MissingXDoTool = "no xdotool to click and type: install xdotool";
 
     readonly Process? _xvfb;
     readonly string? _display;
@@ -62,7 +63,19 @@ public sealed class DisplayServer : IDisposable
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
-        using var process = Process.Start(start)!;
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // Without xdotool the tests that click and type are skipped, like those without a display.
+            if (Environment.GetEnvironmentVariable(RequireVariable) == "1")
+                throw new InvalidOperationException(MissingXDoTool + " (" + RequireVariable + "=1 requires the desktop tests to run)");
+            throw new SkipException(MissingXDoTool);
+        }
+        using var _ = process;
         var stdout = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(60_000))
         {
