@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -115,31 +114,31 @@ static class DesktopRun
             var window = "";
             while (window.Length == 0 && !process.HasExited && clock.Elapsed < timeout)
             {
-                window = Xdo(display, "search", "--name", "Grimbolt").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+                window = display.TryXDoTool("search", "--name", "Grimbolt").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
                 if (window.Length == 0) Thread.Sleep(200);
             }
             // Just below the crowd (the camera keeps it a little above the middle) up to 15% of the height;
             // the window is found, focused and measured again for every stroke, as it may still be settling.
             while (window.Length > 0 && !seen.IsSet && !process.HasExited && clock.Elapsed < timeout)
             {
-                Xdo(display, "windowfocus", window);
-                var geometry = Xdo(display, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                display.TryXDoTool("windowfocus", window);
+                var geometry = display.TryXDoTool("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
                     .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
                 if (!geometry.ContainsKey("HEIGHT")) break;
                 var (x, y, h) = (geometry["X"] + geometry["WIDTH"] / 2, geometry["Y"], geometry["HEIGHT"]);
-                Xdo(display, "mousemove", Text(x), Text(y + h * 55 / 100), "mousedown", "1");
+                display.TryXDoTool("mousemove", Text(x), Text(y + h * 55 / 100), "mousedown", "1");
                 for (var k = 0; k <= 12; k++)
                 {
-                    Xdo(display, "mousemove", Text(x), Text(y + h * (55 - 40 * k / 12) / 100));
+                    display.TryXDoTool("mousemove", Text(x), Text(y + h * (55 - 40 * k / 12) / 100));
                     Thread.Sleep(30);
                 }
-                Xdo(display, "mouseup", "1");
+                display.TryXDoTool("mouseup", "1");
                 seen.Wait(500);
             }
         }
         finally
         {
-            if (!process.HasExited) kill(process.Id, SigTerm);
+            if (!process.HasExited) DisplayServer.AskToEnd(process);
             if (!process.WaitForExit(30_000))
             {
                 process.Kill();
@@ -151,22 +150,6 @@ static class DesktopRun
     }
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    static string Xdo(DisplayServer display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Display;
-        using var xdo = Process.Start(start)!;
-        var text = xdo.StandardOutput.ReadToEnd();
-        xdo.WaitForExit();
-        return text;
-    }
-
-    const int SigTerm = 15;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int kill(int pid, int signal);
 
     static (int ExitCode, string Output) RunIn(DisplayServer? display, string dataDir, string? contentDir, string dll,
         IReadOnlyDictionary<string, string>? environment, params string[] args)

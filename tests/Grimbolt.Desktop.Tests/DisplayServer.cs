@@ -58,7 +58,12 @@ public sealed class DisplayServer : IDisposable
     }
 
     /// <summary>Runs xdotool on this display (real keys and clicks, as a player's) and returns what it printed.</summary>
-    public string XDoTool(params string[] args)
+    public string XDoTool(params string[] args) => RunXDoTool(mustSucceed: true, args);
+
+    /// <summary>As <see cref="XDoTool"/>, for what may not be there yet (a window still opening): nothing when xdotool fails.</summary>
+    public string TryXDoTool(params string[] args) => RunXDoTool(mustSucceed: false, args);
+
+    string RunXDoTool(bool mustSucceed, string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -82,11 +87,18 @@ public sealed class DisplayServer : IDisposable
             process.Kill();
             throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
         }
-        Assert.True(process.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + process.StandardError.ReadToEnd());
+        if (process.ExitCode != 0)
+        {
+            Assert.False(mustSucceed, "xdotool " + string.Join(' ', args) + ": " + process.StandardError.ReadToEnd());
+            return "";
+        }
         return stdout.Result.Trim();
     }
 
     const int SigTerm = 15;
+
+    /// <summary>Asks a process to end (SIGTERM), as the system does at a shutdown.</summary>
+    public static void AskToEnd(Process process) => kill(process.Id, SigTerm);
 
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
@@ -96,7 +108,7 @@ public sealed class DisplayServer : IDisposable
         if (_xvfb is { HasExited: false })
         {
             // Asked to end, Xvfb removes its socket and lock file; killed, it leaves them behind.
-            kill(_xvfb.Id, SigTerm);
+            AskToEnd(_xvfb);
             if (!_xvfb.WaitForExit(2000)) _xvfb.Kill();
         }
         _xvfb?.Dispose();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Grimbolt.Desktop.Tests;
@@ -23,16 +22,11 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
         var data = Directory.CreateTempSubdirectory("grimbolt-click-").FullName;
         // No frame limit: only the Quit button ends this game.
         using var game = DesktopRun.StartGame(_display, data, frames: 0);
-        var output = new ConcurrentQueue<string>();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var output = new GameOutput(game);
         try
         {
             var window = _display.XDoTool("search", "--sync", "--name", "^Grimbolt$").Split('\n')[0];
-            // The fonts are the last thing built before the first frame; then the main screen takes taps.
-            for (var i = 0; i < 1200 && !output.Any(l => l.StartsWith("Font ", StringComparison.Ordinal)); i++) Thread.Sleep(50);
+            output.WaitForFirstFrame();
             Thread.Sleep(3000);
 
             // A loaded machine may still be readying the main screen: a click it missed is sent again.
@@ -40,32 +34,21 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
             for (var attempt = 0; attempt < 5 && !shown; attempt++)
             {
                 Click(window, SettingsButton, heldMs);
-                shown = WaitFor(output, "Settings shown", TimeSpan.FromSeconds(10));
+                shown = output.WaitFor("Settings shown", TimeSpan.FromSeconds(10));
             }
-            Assert.True(shown, "the settings never opened: a click was lost\n" + string.Join('\n', output));
+            Assert.True(shown, "the settings never opened: a click was lost\n" + output);
             Click(window, QuitButton, heldMs);
 
             var quit = game.WaitForExit(60_000);
-            Assert.True(quit, "the game did not quit: a click was lost\n" + string.Join('\n', output));
+            Assert.True(quit, "the game did not quit: a click was lost\n" + output);
             Assert.Equal(0, game.ExitCode);
-            Assert.Contains("Quit requested", output);
+            Assert.Contains("Quit requested", output.Lines);
         }
         finally
         {
             if (!game.HasExited) game.Kill();
             game.WaitForExit();
         }
-    }
-
-    static bool WaitFor(ConcurrentQueue<string> output, string line, TimeSpan limit)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < limit)
-        {
-            if (output.Any(l => l.Contains(line, StringComparison.Ordinal))) return true;
-            Thread.Sleep(50);
-        }
-        return false;
     }
 
     void Click(string window, (int X, int Y) at, int heldMs)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Grimbolt.Desktop.Hosting;
 using Grimbolt.Platform;
 using Place = Grimbolt.Desktop.Hosting.WindowPlacement.Rect;
@@ -68,15 +67,11 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
         var shot = Path.Combine(data, "fullscreen.png");
         // Enough frames for the three switches below; the last one is saved.
         using var game = DesktopRun.StartGame(_display, data, 900, "--screenshot", shot);
-        var output = new ConcurrentQueue<string>();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var output = new GameOutput(game);
         try
         {
             var window = _display.XDoTool("search", "--sync", "--name", "^Grimbolt$").Split('\n')[0];
-            for (var i = 0; i < 1200 && !output.Any(l => l.StartsWith("Font ", StringComparison.Ordinal)); i++) Thread.Sleep(50);
+            output.WaitForFirstFrame();
             Thread.Sleep(2000);
             var screen = _display.XDoTool("getdisplaygeometry").Replace(' ', 'x');
             var windowed = Geometry(window);
@@ -86,7 +81,7 @@ public sealed class WindowPlacementTests : IClassFixture<DisplayServer>
             Assert.Equal("0,0 " + screen, GeometryOnceIt(window, "0,0 " + screen));
             F11(window);
             Assert.Equal(windowed, GeometryOnceIt(window, windowed));
-            Assert.False(game.HasExited, string.Join('\n', output));
+            Assert.False(game.HasExited, output.ToString());
 
             F11(window);
             Assert.Equal("0,0 " + screen, GeometryOnceIt(window, "0,0 " + screen));

@@ -104,6 +104,8 @@ sealed class WindowPlacement(IPreferences preferences)
 
     void Save(Rect place)
     {
+        // One placement, one save: a half-written one would put the window at a mix of two.
+        using var _ = preferences.Batch();
         preferences.SetInt(XKey, place.X);
         preferences.SetInt(YKey, place.Y);
         preferences.SetInt(WidthKey, place.Width);
