@@ -25,9 +25,13 @@ public sealed class ClippableTerrain : Component
     [Transient] DestructibleBlock?[] _blocks = [];
     [Transient] Prefab? _blockPrefab;
 
-    // One clipper and one result buffer serve every cut; cuts never overlap.
+    // One clipper and its buffers serve every cut; cuts never overlap. The clip goes in through a
+    // list of its own and the open-path result has a buffer too: the library's one-path and
+    // closed-only overloads would make a new list at every cut.
     readonly Clipper64 _clipper = new();
     readonly Paths64 _PathBuffer = [];
+    readonly Paths64 _clipPaths = new(1);
+    readonly Paths64 _openPaths = [];
 
     public int ResolutionX => _resolutionX;
     public int ResolutionY => _resolutionY;
@@ -155,6 +159,8 @@ public sealed class ClippableTerrain : Component
         var result = true;
         var vertices = clip.GetVertices(fingerID);
         var clipRect = Clipper.GetBounds(vertices);
+        _clipPaths.Clear();
+        _clipPaths.Add(vertices);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
@@ -168,12 +174,13 @@ public sealed class ClippableTerrain : Component
             _PathBuffer.Clear();
             _clipper.Clear();
             _clipper.AddSubject(block.Polygons);
-            _clipper.AddClip(vertices);
-            _clipper.Execute(ClipType.Difference, FillRule.NonZero, _PathBuffer);
+            _clipper.AddClip(_clipPaths);
+            _clipper.Execute(ClipType.Difference, FillRule.NonZero, _PathBuffer, _openPaths);
             result &= _PathBuffer.Count > 0;
             if (Clipper.Area(_PathBuffer) != Clipper.Area(block.Polygons))
                 block.UpdateGeometry(_PathBuffer, GetBlockBounds(x, y));
         }
+        _clipPaths.Clear();
         return result;
     }
 }
