@@ -155,7 +155,8 @@ public sealed class ClippableTerrain : Component
 
         // 2. Subtract the shape from each block and rebuild it. A block whose terrain the shape
         // does not reach keeps it as it is (the difference would give it back unchanged), which
-        // spares the rebuild of most blocks in the corners of a stroke's rectangle.
+        // spares the rebuild of most blocks in the corners of a stroke's rectangle, and the
+        // clipper's run of a finger going back along its own channel.
         var result = true;
         var vertices = clip.GetVertices(fingerID);
         var clipRect = Clipper.GetBounds(vertices);
@@ -169,6 +170,11 @@ public sealed class ClippableTerrain : Component
             if (!Clipper.GetBounds(block.Polygons).Intersects(clipRect))
             {
                 result &= block.Polygons.Count > 0;
+                continue;
+            }
+            if (!ClipOverlap.MayCut(block.Polygons, vertices))
+            {
+                result &= Clipper.Area(block.Polygons) != 0; // what the difference would say: a sliver is no terrain
                 continue;
             }
             _PathBuffer.Clear();
