@@ -67,6 +67,11 @@ sealed unsafe partial class BakedMeshes : IDisposable
 
     public BakedMeshes() => _bakeTask = BakeTask;
 
+    /// <summary>The last frame's baked parts, their vertices and the facing triangles drawn of them, over every camera.</summary>
+    public int PartCount => _count;
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
     private static partial void GlDrawElements(int mode, int count, int type, nint offset);
 
@@ -156,6 +161,8 @@ sealed unsafe partial class BakedMeshes : IDisposable
             }
             _views[v] = (view, first, firstIndex, indexAt - firstIndex);
         }
+        VertexCount = vertexTotal;
+        TriangleCount = indexAt / 3;
         Upload(vertexTotal, indexAt);
     }
 

@@ -59,6 +59,12 @@ sealed unsafe class WorldRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>The last frame's small solid parts, placed and lit on the CPU.</summary>
+    public BakedMeshes Baked => _baked;
+
+    /// <summary>Where the last frame's time went; the window that draws through this renderer adds its own phases.</summary>
+    public DrawPhases Phases { get; } = new();
+
     /// <summary>This frame's cameras that draw among the UI, in the order to draw them: by the canvas they follow, then by depth.</summary>
     public List<CameraView> ViewsOverUI => _overUI;
 
@@ -79,6 +85,7 @@ sealed unsafe class WorldRenderer : IDisposable
             Clear(picture.X, picture.GlY, picture.Width, picture.Height, CameraClearFlags.SolidColor, PlatformColor.black);
         if (_views.Count == 0) return false;
 
+        Phases.Lap(DrawPhases.Phase.Snapshot);
         _light = LightUniforms.Of(_snapshot.Light, scene.RenderSettings);
         BeginBatches();
         foreach (var view in _views)
@@ -89,12 +96,16 @@ sealed unsafe class WorldRenderer : IDisposable
             GatherSprites();
             GatherParticles();
         }
+        Phases.Lap(DrawPhases.Phase.Gather);
         UploadInstances();
         _baked.Build(_light);
+        Phases.Lap(DrawPhases.Phase.Bake);
 
         foreach (var view in _views)
             if (!view.Camera.drawOverUI) Draw(view);
         if (_frame % EvictEveryFrames == 0) Evict();
+        Rlgl.DrawRenderBatchActive();
+        Phases.Lap(DrawPhases.Phase.World);
         return true;
     }
 
