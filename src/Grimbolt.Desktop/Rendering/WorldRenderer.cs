@@ -201,7 +201,7 @@ sealed unsafe class WorldRenderer : IDisposable
     void BeginBatches()
     {
         _active.Clear();
-        _baked.Begin();
+        _baked.Begin(_textures.White.Id);
     }
 
     DrawBatch Batch(in BatchKey key)
@@ -238,9 +238,9 @@ sealed unsafe class WorldRenderer : IDisposable
             var texture = _textures.Get(material?.mainTexture).Id;
             var edge = material != null && material.colors.TryGetValue("_EdgeColor", out var e) ? Rgba(e) : Vector4.Zero;
             var transparent = color.a < 0.999f;
-            if (!transparent && texture == _textures.White.Id && BakedMeshes.Takes(mesh))
+            if (!transparent && BakedMeshes.Takes(mesh))
             {
-                _baked.Add(mesh, model, Rgba(color), edge, depth);
+                _baked.Add(mesh, model, Rgba(color), edge, depth, texture);
                 continue;
             }
             var gpu = _meshes.Get(mesh, _frame);
@@ -401,6 +401,7 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         if (view.BatchCount == 0 && !_baked.Has(view.Index)) return;
         _shader.Baked.BeginView(view, _light);
+        _shader.BakedTextured.BeginView(view, _light);
         _shader.Cutout.BeginView(view, _light);
         _shader.Disc.BeginView(view, _light);
         _shader.Plain.BeginView(view, _light);
@@ -415,9 +416,21 @@ sealed unsafe class WorldRenderer : IDisposable
         // The baked parts first: near to far, and mostly nearer than the ground they stand on.
         SetPassState(DrawPass.Opaque);
         var pass = DrawPass.Opaque;
-        var program = _shader.Baked;
-        program.Bind();
-        if (_baked.Draw(view.Index)) DrawCalls++;
+        WorldShader.Program? program = null;
+        foreach (var draw in _baked.Draws)
+        {
+            if (draw.View != view.Index) continue;
+            var textured = draw.Texture != _textures.White.Id;
+            var wanted = textured ? _shader.BakedTextured : _shader.Baked;
+            if (wanted != program)
+            {
+                program = wanted;
+                program.Bind();
+            }
+            if (textured) Rlgl.EnableTexture(draw.Texture);
+            _baked.Draw(draw);
+            DrawCalls++;
+        }
         for (var i = view.FirstBatch; i < view.FirstBatch + view.BatchCount; i++)
         {
             var batch = _active[i];
