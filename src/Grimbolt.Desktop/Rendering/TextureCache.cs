@@ -65,11 +65,12 @@ sealed class TextureCache : IDisposable
 
     static Texture2D FromImage(Image image, bool mipmaps)
     {
+        // Mipmaps made from the image: a software GL makes those of a texture that is no power of two through a blit shader it compiles first.
+        if (mipmaps) Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (mipmaps)
         {
-            Raylib.GenTextureMipmaps(ref texture);
             Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
             Rlgl.TextureParameters(texture.Id, GlTextureMagFilter, GlLinear);
         }

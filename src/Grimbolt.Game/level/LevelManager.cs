@@ -14,6 +14,9 @@ public sealed partial class LevelManager : Component
 {
     const string ZoningFolder = "Level/Sections/Zoning/";
 
+    /// <summary>Good guys built ahead for a level: about the largest crowd a level makes.</summary>
+    const int GoodGuysAhead = 300;
+
     public static LevelManager instance { get; private set; } = null!;
 
     [Transient] Section? _initialSection;
@@ -124,9 +127,10 @@ public sealed partial class LevelManager : Component
             _battleZones.Add(_finalZone);
         }
 
-        // 15.
+        // 15. The guys the gates and spawners will add are built now, asleep, and woken as they come.
         PrefabManager.instance.PreparePool("BloodSplat", 200);
         PrefabManager.instance.PreparePool("FreezeFXParent", 20);
+        PrefabManager.instance.BuildAhead(GoodGuyType.GoodGuy.ToString(), GoodGuysAhead);
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Grimbolt.Game;
 /// <summary>
 /// The resource cache the level is built from: each path is loaded once and kept for the life
 /// of the run, and effects that come in bursts (blood splats, freeze effects) wait as inactive
-/// instances in per-path pools filled during the level build.
+/// instances in per-path pools filled during the level build. The guys a level adds in play are
+/// built ahead too, asleep, and woken one by one as new instances.
 /// </summary>
 public sealed class PrefabManager : Component
 {
@@ -14,6 +15,10 @@ public sealed class PrefabManager : Component
 
     readonly Dictionary<string, Prefab> templateCache = new(StringComparer.Ordinal);
     readonly Dictionary<string, Queue<GameObject>> pooledPrefabs = new(StringComparer.Ordinal);
+
+    // Copies built ahead, asleep: GetInstance wakes one instead of building a new one, so the
+    // guys a gate or a spawner adds in play cost no building (and no collection) then.
+    readonly Dictionary<string, Queue<GameObject>> _builtAhead = new(StringComparer.Ordinal);
 
     // What the pools handed out during the level; it goes with the level (a splat of the last
     // level must not lie on the next one, and used instances would pile up level after level).
@@ -40,13 +45,43 @@ public sealed class PrefabManager : Component
         return prefab;
     }
 
-    /// <summary>A new instance at the resource's own position, or at <paramref name="position"/> when given (set before it wakes).</summary>
+    /// <summary>
+    /// A new instance at the resource's own position, or at <paramref name="position"/> when given
+    /// (set before it wakes): a copy built ahead woken now, when the path has one waiting.
+    /// </summary>
     public GameObject? GetInstance(string path, Vector3? position = null)
     {
         var prefab = GetPrefab(path);
         if (prefab == null) return null;
+        if (NextBuiltAhead(path) is { } sleeper) return prefab.WakeUp(sleeper, parent: null, position);
         return prefab.Instantiate(scene, parent: null, position);
     }
+
+    GameObject? NextBuiltAhead(string path)
+    {
+        if (!_builtAhead.TryGetValue(path, out var stock)) return null;
+        while (stock.TryDequeue(out var sleeper))
+            if (!sleeper.destroyed) return sleeper;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes the path's stock of copies built ahead <paramref name="quantity"/>: asleep children of
+    /// this object, each woken by <see cref="GetInstance"/> as if it were made then. Tops the stock
+    /// up, or lets the copies beyond the quantity go.
+    /// </summary>
+    public void BuildAhead(string path, int quantity)
+    {
+        if (!Content.Exists(path) || GetPrefab(path) is not { } prefab) return;
+        if (!_builtAhead.TryGetValue(path, out var stock)) _builtAhead[path] = stock = new Queue<GameObject>(quantity);
+        // Copies someone destroyed while they slept no longer count.
+        if (stock.Any(go => go.destroyed)) _builtAhead[path] = stock = new Queue<GameObject>(stock.Where(go => !go.destroyed));
+        while (stock.Count > quantity) Destroy(stock.Dequeue());
+        while (stock.Count < quantity) stock.Enqueue(prefab.BuildAsleep(scene, transform));
+    }
+
+    /// <summary>How many copies of the path wait built ahead.</summary>
+    public int BuiltAhead(string path) => _builtAhead.TryGetValue(path, out var stock) ? stock.Count(go => !go.destroyed) : 0;
 
     /// <summary>The next ready instance of the path's pool (inactive: the caller places and activates it), else a new one.</summary>
     public GameObject? GetPooledInstance(string path)

@@ -35,6 +35,33 @@ public sealed class Prefab
     }
 
     /// <summary>
+    /// Builds a copy ahead of need, under <paramref name="parent"/>: asleep (inactive, and none of
+    /// its hooks has run), so it costs nothing per frame. <see cref="WakeUp"/> later makes it the
+    /// same as a copy instantiated at that moment: building is the costly part, waking is what the
+    /// game sees.
+    /// </summary>
+    public GameObject BuildAsleep(Scene scene, Transform parent) =>
+        Build(scene, parent, null, null, new InstanceScope(strict: false), asleep: true);
+
+    /// <summary>
+    /// Wakes a copy of <see cref="BuildAsleep"/> as <see cref="Instantiate"/> would have made it
+    /// now: moved to the root of the scene (or under <paramref name="parent"/>), placed, activated as
+    /// the prefab says and its components woken.
+    /// </summary>
+    public GameObject WakeUp(GameObject sleeper, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        if (sleeper.prefab != this || sleeper.activeWhenAwake is not { } active || sleeper.scene is not { } scene)
+            throw new InvalidOperationException($"'{sleeper.name}' is no sleeping copy of {path}");
+        sleeper.activeWhenAwake = null;
+        sleeper.transform.SetParent(parent, worldPositionStays: false);
+        if (position is { } p) sleeper.transform.position = p;
+        if (rotation is { } r) sleeper.transform.rotation = r;
+        sleeper.SetActive(active);
+        Wake(scene, sleeper);
+        return sleeper;
+    }
+
+    /// <summary>
     /// Builds a copy without running any component hook and returns the problems found
     /// (bad references, bad override paths): what the content check runs on every prefab.
     /// </summary>
@@ -53,11 +80,16 @@ public sealed class Prefab
         return scope.Problems;
     }
 
-    GameObject Build(Scene scene, Transform? parent, Vector3? position, Quaternion? rotation, InstanceScope scope)
+    GameObject Build(Scene scene, Transform? parent, Vector3? position, Quaternion? rotation, InstanceScope scope, bool asleep = false)
     {
         var pending = new List<(Component Target, List<FieldRecipe> Fields, InstanceScope Scope)>();
         var root = BuildNode(Root, parent: null, scope, pending, depth: 0);
         root.prefab = this;
+        if (asleep)
+        {
+            root.activeWhenAwake = root.activeSelf;
+            root.SetActive(false);
+        }
 
         foreach (var (target, fields, fieldScope) in pending)
         foreach (var field in fields)
@@ -131,8 +163,10 @@ public sealed class Prefab
 
     static void Wake(Scene scene, GameObject go)
     {
-        foreach (var c in go.components.ToArray()) scene.Lifecycle.Wake(c);
-        foreach (var child in go.transform.children.ToArray()) Wake(scene, child.gameObject);
+        using (var components = new Snapshot<Component>(go.components))
+            for (var i = 0; i < components.Count; i++) scene.Lifecycle.Wake(components[i]);
+        using var children = new Snapshot<Transform>(go.transform.children);
+        for (var i = 0; i < children.Count; i++) Wake(scene, children[i].gameObject);
     }
 
     public override string ToString() => path;

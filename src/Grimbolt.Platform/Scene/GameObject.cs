@@ -31,6 +31,12 @@ public sealed class GameObject
     /// <summary>The prefab this object was instantiated from, when it is the root of an instance.</summary>
     public Prefab? prefab { get; internal set; }
 
+    /// <summary>Set while the object is a copy built ahead and not yet woken: whether it wakes active.</summary>
+    internal bool? activeWhenAwake { get; set; }
+
+    /// <summary>A copy built ahead of need that has not been woken yet (none of its hooks has run).</summary>
+    public bool asleep => activeWhenAwake != null;
+
     public int layer
     {
         get => _layer;
@@ -200,17 +206,17 @@ public sealed class GameObject
     {
         var parentActive = transform.parent == null ? scene != null : transform.parent.gameObject._activeInHierarchy;
         var now = _activeSelf && parentActive && !(scene == null);
-        if (now == _activeInHierarchy)
+        if (now != _activeInHierarchy)
         {
-            // The subtree may still change if this object's own state did not.
-            foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
-            return;
+            _activeInHierarchy = now;
+            if (!now) scene?.Lifecycle.ObjectDeactivated(this);
+            using var components = new Snapshot<Component>(_components);
+            for (var i = 0; i < components.Count; i++)
+                if (now) scene?.Lifecycle.ComponentActivated(components[i]);
+                else scene?.Lifecycle.ComponentDeactivated(components[i]);
         }
-        _activeInHierarchy = now;
-        if (!now) scene?.Lifecycle.ObjectDeactivated(this);
-        foreach (var c in _components.ToArray())
-            if (now) scene?.Lifecycle.ComponentActivated(c);
-            else scene?.Lifecycle.ComponentDeactivated(c);
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
+        // The subtree may still change when this object's own state did not.
+        using var children = new Snapshot<Transform>(transform.children);
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActive();
     }
 }

@@ -20,7 +20,7 @@ sealed class Lifecycle
     {
         if (c.Awoken) return;
         c.Awoken = true;
-        Guard(c, "Awake", c.Awake);
+        Guard(c, "Awake", static c => c.Awake());
         if (!c.Destroyed && c.isActiveAndEnabled) Enable(c);
     }
 
@@ -54,7 +54,7 @@ sealed class Lifecycle
         var hooks = HookTable.For(c.GetType());
         if (!c.Started) _pendingStart.Add(c);
         else Register(c, hooks);
-        Guard(c, "OnEnable", c.OnEnable);
+        Guard(c, "OnEnable", static c => c.OnEnable());
     }
 
     void Disable(Component c)
@@ -63,7 +63,7 @@ sealed class Lifecycle
         Updates.Remove(c);
         FixedUpdates.Remove(c);
         LateUpdates.Remove(c);
-        Guard(c, "OnDisable", c.OnDisable);
+        Guard(c, "OnDisable", static c => c.OnDisable());
     }
 
     void Register(Component c, HookTable hooks)
@@ -87,7 +87,7 @@ sealed class Lifecycle
                 Register(c, HookTable.For(c.GetType()));
                 var probe = _scene.Probe;
                 var started = probe?.BeginHook() ?? default;
-                Guard(c, "Start", c.Start);
+                Guard(c, "Start", static c => c.Start());
                 probe?.EndHook(c, "Start", started);
             }
             _startBatch.Clear();
@@ -124,7 +124,7 @@ sealed class Lifecycle
         c.Destroyed = true;
         _scene.Sequences.StopAll(c);
         _scene.DelayedCalls.Cancel(c, null);
-        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.Awoken) Guard(c, "OnDestroy", static c => c.OnDestroy());
     }
 
     public void CompactLists()
@@ -141,6 +141,13 @@ sealed class Lifecycle
     public void Guard(Component c, string hook, Action action)
     {
         try { action(); }
+        catch (Exception e) { Report(c, hook, e); }
+    }
+
+    /// <summary>The same for a hook of the component itself, without making a delegate for each call.</summary>
+    void Guard(Component c, string hook, Action<Component> action)
+    {
+        try { action(c); }
         catch (Exception e) { Report(c, hook, e); }
     }
 

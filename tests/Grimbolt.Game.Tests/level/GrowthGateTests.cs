@@ -99,6 +99,42 @@ public sealed class GrowthGateTests
         Assert.Equal(32, rig.Level.goodGuys.Count);
     }
 
+    /// <summary>
+    /// The guys come from the copies built ahead, each woken where it is added as a fresh guy:
+    /// running at full health in the crowd's node, and known to the gate only once it made it.
+    /// </summary>
+    [Fact]
+    public void A_gate_wakes_its_new_guys_from_the_copies_built_ahead_as_fresh_guys()
+    {
+        using var rig = Rig("Multiply", 3);
+        PlaceGate(rig);
+        var stock = PrefabManager.instance;
+        stock.BuildAhead("GoodGuy", 40);
+        rig.Host.Frames(2);
+        Assert.Equal(40, stock.BuiltAhead("GoodGuy"));
+
+        Run(rig, 10);
+
+        Assert.Equal(30, rig.Level.goodGuys.Count);
+        Assert.Equal(10, stock.BuiltAhead("GoodGuy"));
+        Assert.Equal(30, rig.Level.goodGuys.Distinct().Count());
+        Assert.All(rig.Level.goodGuys, g =>
+        {
+            Assert.False(g.gameObject.asleep);
+            Assert.True(g.gameObject.activeInHierarchy);
+            Assert.Same(WorldObject.instance.guysParentNode, g.transform.parent);
+            Assert.Equal((GuyState.Running, g.maxHealth), (g.state, g.health));
+        });
+        // The guys still asleep are none of the gate's business and wake as fresh guys later.
+        var late = rig.Level.AddGoodGuy(new Vector3(0, 4, 0), GoodGuyType.GoodGuy)!;
+        late.SetLevels(0, 0, 0);
+        late.ResetGuy();
+        rig.Host.Frames(2);
+        late.GetComponent<Rigidbody2D>()!.position = new Vector2(0, 10);
+        rig.Host.Frames(3);
+        Assert.Equal(33, rig.Level.goodGuys.Count);
+    }
+
     [Fact]
     public void A_large_knight_through_a_times_two_gate_makes_two_large_knights()
     {

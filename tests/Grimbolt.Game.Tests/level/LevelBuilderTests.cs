@@ -236,7 +236,10 @@ public sealed class LevelBuilderTests
         Assert.NotEmpty(Block(0.5f, 14.5f).Polygons);
     }
 
-    /// <summary>Each build tops the blood pool up to 200 waiting splats; the splats a level used go with it when it is cleared.</summary>
+    /// <summary>
+    /// Each build tops the blood pool up to 200 waiting splats, and the good guys built ahead up to
+    /// 300; the splats a level used go with it when it is cleared.
+    /// </summary>
     [Fact]
     public void Pools_refill_at_every_build_and_what_a_level_used_goes_with_it()
     {
@@ -246,6 +249,9 @@ public sealed class LevelBuilderTests
 
         rig.Build(0);
         Assert.Equal(200, Waiting());
+        Assert.Equal(300, pool.BuiltAhead("GoodGuy"));
+        var added = Enumerable.Range(0, 3).Select(_ => rig.Level.AddGoodGuy(Vector3.Zero, GoodGuyType.GoodGuy)!).ToList();
+        Assert.Equal(297, pool.BuiltAhead("GoodGuy"));
         var used = Enumerable.Range(0, 3).Select(_ => pool.GetPooledInstance("BloodSplat")!).ToList();
         Assert.All(used, u => Assert.False(u.activeSelf));
         used.ForEach(u => u.SetActive(true));
@@ -253,8 +259,10 @@ public sealed class LevelBuilderTests
 
         rig.Clear();
         Assert.All(used, u => Assert.True(u.destroyed));
+        Assert.All(added, g => Assert.True(g.gameObject.destroyed));
         rig.Build(0);
         Assert.Equal(200, Waiting());
+        Assert.Equal(300, pool.BuiltAhead("GoodGuy"));
         Assert.Null(pool.GetPrefab("Missing/Thing"));
     }
 }

@@ -36,6 +36,37 @@ public sealed class WholeGameTests
     }
 
     /// <summary>
+    /// The guys a level adds in play are woken from copies built ahead with the level; a level
+    /// played so ends exactly as one whose guys are all built as they come: the same result, the
+    /// same crowd in the same places, and both generators at the same draw (waking a copy built
+    /// ahead draws what building one then would, nothing more and nothing less).
+    /// </summary>
+    [Fact]
+    public void A_level_plays_the_same_with_its_guys_built_ahead_as_with_guys_built_as_they_come()
+    {
+        string Played(bool builtAhead)
+        {
+            using var run = new LevelRun(levelIndex: 1, rethrowHookFaults: true);
+            var stocked = 0;
+            var result = run.Play(() =>
+            {
+                var stock = PrefabManager.instance.BuiltAhead("GoodGuy");
+                stocked = Math.Max(stocked, stock);
+                if (!builtAhead && stock > 0) PrefabManager.instance.BuildAhead("GoodGuy", 0);
+                run.Player.Frame();
+            }, maxSeconds: 120f);
+            Assert.Equal(PlayOutcome.won, result.Outcome);
+            Assert.True(stocked > 0);
+            var left = PrefabManager.instance.BuiltAhead("GoodGuy");
+            Assert.True(builtAhead ? left < stocked - 30 : left == 0, $"{left} of {stocked} copies left");
+            var crowd = LevelManager.instance.goodGuys.Select(g => FormattableString.Invariant($"{g.transform.position.X:0.000},{g.transform.position.Y:0.000}")).Order();
+            return FormattableString.Invariant($"{result} {string.Join(" ", crowd)} next={run.Host.Scene.Random.value:R},{RSRandom.Generate()}");
+        }
+
+        Assert.Equal(Played(builtAhead: false), Played(builtAhead: true));
+    }
+
+    /// <summary>
     /// A world whose zoning resources are all missing (its start section, final zone and enemy
     /// templates) borrows the basic ones: the level still has its crowd and its army, starts at
     /// the first drag and comes to an end.

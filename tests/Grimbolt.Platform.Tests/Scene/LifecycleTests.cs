@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Grimbolt.Platform;
 
 namespace Grimbolt.Platform.Tests;
@@ -128,5 +129,57 @@ public class LifecycleTests
         scene.Frame(0.001f);
         Assert.Equal(["p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy", "c.OnDestroy"], journal);
         Assert.Empty(scene.roots);
+    }
+
+    /// <summary>
+    /// A copy built ahead runs no hook while it sleeps, and waking it gives what instantiating the
+    /// prefab at that moment gives: the same hooks in the same order, at the root, placed, as
+    /// active as the file says. One never woken goes with its holder without any hook.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_built_ahead_sleeps_until_woken_and_wakes_as_if_instantiated_then(bool active)
+    {
+        using var content = new TestContent().With("Pair.prefab.json", $$"""
+            { "name": "pair", "active": {{(active ? "true" : "false")}}, "components": [ { "type": "Recorder" } ],
+              "children": [ { "name": "child", "position": [0, 1, 0], "components": [ { "type": "Recorder" } ] } ] }
+            """);
+        var journal = new List<string>();
+        Recorder.Journal = journal;
+        var scene = content.Scene();
+        var prefab = scene.Content.LoadPrefab("Pair")!;
+        var holder = scene.CreateObject("holder");
+        var sleeper = prefab.BuildAsleep(scene, holder.transform);
+        var neverWoken = prefab.BuildAsleep(scene, holder.transform);
+
+        scene.Frame(0.02f);
+        Assert.Empty(journal);
+        Assert.True(sleeper.asleep);
+        Assert.False(sleeper.activeInHierarchy);
+
+        var made = scene.Instantiate(prefab, new Vector3(3, 4, 0), Quaternion.Identity);
+        var instantiated = journal.ToList();
+        journal.Clear();
+        Assert.Same(sleeper, prefab.WakeUp(sleeper, position: new Vector3(3, 4, 0)));
+        Assert.Equal(instantiated, journal);
+        Assert.Equal(active ? 4 : 2, journal.Count);
+        Assert.False(sleeper.asleep);
+        Assert.Equal((made.activeSelf, made.activeInHierarchy), (sleeper.activeSelf, sleeper.activeInHierarchy));
+        Assert.Null(sleeper.transform.parent);
+        Assert.Contains(sleeper, scene.roots);
+        Assert.Equal(new Vector3(3, 5, 0), sleeper.transform.Find("child")!.position);
+        Assert.Throws<InvalidOperationException>(() => prefab.WakeUp(sleeper));
+
+        journal.Clear();
+        scene.Frame(0.001f);
+        // Both copies, the instantiated one and the woken one, start and run alike.
+        Assert.Equal(active ? [2, 2, 2] : [0, 0, 0], new[] { "child.Start", "child.Update", "pair.LateUpdate" }.Select(hook => journal.Count(e => e == hook)));
+
+        journal.Clear();
+        scene.Destroy(holder);
+        scene.Frame(0.001f);
+        Assert.True(neverWoken.destroyed);
+        Assert.DoesNotContain(journal, e => e.EndsWith(".OnDisable") || e.EndsWith(".OnDestroy"));
     }
 }

@@ -7,7 +7,7 @@ namespace Grimbolt.Sim;
 /// guy-sized circles (radius 0.15, mass 1, drag 5) in loose rows, pushed up by a constant
 /// force of 10 (2 units/s) into a pile against the top.
 /// </summary>
-sealed class Corridor
+sealed class Corridor : IBenchGround
 {
     public const float HalfWidth = 3.5f;
     public const float Top = 10f;
@@ -17,6 +17,8 @@ sealed class Corridor
     public const float Drag = 5f;
     public const float StepLength = 0.02f;
     public static readonly Vector2 Push = new(0f, 10f);
+
+    readonly List<Vector2> _starts = [];
 
     public Corridor(int guys)
     {
@@ -28,33 +30,25 @@ sealed class Corridor
             var column = i % perRow;
             var row = i / perRow;
             var jitter = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 0.03f;
-            Starts.Add(new Vector2(-HalfWidth + 0.2f + column * spacing, Top - 0.5f - row * spacing) + jitter);
+            _starts.Add(new Vector2(-HalfWidth + 0.2f + column * spacing, Top - 0.5f - row * spacing) + jitter);
         }
     }
 
-    public List<Vector2> Starts { get; } = [];
+    public IReadOnlyList<Vector2> Starts => _starts;
 
     /// <summary>The walls as segments: left, right and the top cap.</summary>
-    public static readonly (Vector2 From, Vector2 To)[] Walls =
+    public IReadOnlyList<(Vector2 From, Vector2 To)> Walls { get; } =
     [
         (new(-HalfWidth, Bottom), new(-HalfWidth, Top)),
         (new(HalfWidth, Bottom), new(HalfWidth, Top)),
         (new(-HalfWidth, Top), new(HalfWidth, Top)),
     ];
 
-    /// <summary>
-    /// One of the obstacle bench's rail bars (the "Obstacles/RailBar" box): its rail's centre, half
-    /// its path from there to where it ends a leg, and the seconds a leg takes.
-    /// </summary>
-    public readonly record struct Bar(Vector2 Centre, Vector2 HalfPath, float LegSeconds, float PathRotation)
-    {
-        public static readonly Vector2 Size = new(1.6f, 0.4f);
-        public const float PathLength = 1.2f;
-    }
+    public GuyBuild Guy => new(Radius, Mass, Drag, Push);
 
     /// <summary>
-    /// Rail bars in rows over the height the pile takes (from the top down), four a row, or the
-    /// same bars 30 units lower, beside the pile; every other one slides along the course.
+    /// Rail bars on rails 1.2 long in rows over the height the pile takes (from the top down), four a
+    /// row, or the same bars 30 units lower, beside the pile; every other one slides along the course.
     /// </summary>
     public IReadOnlyList<Bar> Bars(int count, bool apart)
     {
@@ -67,8 +61,7 @@ sealed class Corridor
             var centre = new Vector2(-2.6f + column * 1.75f, Top - 0.8f - depth * (row + 0.5f) / rows - (apart ? 30f : 0f));
             // A rail turned 90 degrees clockwise runs from its top down.
             var across = i % 2 == 0;
-            var half = across ? new Vector2(Bar.PathLength / 2f, 0f) : new Vector2(0f, -Bar.PathLength / 2f);
-            bars.Add(new Bar(centre, half, 0.8f + 0.1f * column, across ? 0f : 90f));
+            bars.Add(new Bar(centre, 1.2f, 0.8f + 0.1f * column, across ? 0f : 90f));
         }
         return bars;
     }
