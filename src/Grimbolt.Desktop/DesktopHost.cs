@@ -45,9 +45,13 @@ public static class DesktopHost
         {
             var ads = boot.CreateDesktopAdProvider();
             // The scene is built while the window opens and the renderer readies its shaders and
-            // fonts: the two share nothing, and each is a good part of the start.
-            var building = Task.Run(() => StartScene(boot, ads, options));
+            // fonts: the two share nothing, and each is a good part of the start. The game's font
+            // is loaded first, so that its atlas is read while the rest of the scene is built.
+            var font = new TaskCompletionSource<Platform.Font>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var building = Task.Run(() => StartScene(boot, ads, options, font));
             var window = new SceneWindow(options.Width, options.Height, resizable: true, targetFps: 60, Path.Combine(boot.dataFolder, FontCacheFolder));
+            Task.WaitAny(font.Task, building);
+            if (font.Task.IsCompletedSuccessfully) window.Prepare(font.Task.Result);
             Scene scene;
             try
             {
@@ -64,8 +68,10 @@ public static class DesktopHost
         }
     }
 
-    static Scene StartScene(GameBoot boot, DesktopAdProvider ads, DesktopOptions options)
+    static Scene StartScene(GameBoot boot, DesktopAdProvider ads, DesktopOptions options, TaskCompletionSource<Platform.Font> font)
     {
+        // Without the font (or when it cannot be loaded) the host waits for the scene alone.
+        if (boot.content.Load<Platform.Font>(Platform.Font.DefaultPath) is { } loaded) font.SetResult(loaded);
         if (options.Demo)
         {
             var demo = new Scene(boot.content);

@@ -7,7 +7,8 @@ namespace Grimbolt.Desktop.Hosting;
 /// The desktop's own figures, for "--measure SECONDS": how long the process took from its start
 /// to its first presented frame, then, after a second to settle, how many cores it kept busy
 /// over that many seconds of whatever it shows (the main screen, when nobody touches it), the
-/// frames it drew in them and its resident memory. It prints one line and asks the host to stop.
+/// frames it drew in them, its resident memory and how much of it is the managed heap. It prints
+/// one line and asks the host to stop.
 /// </summary>
 sealed class HostMeter(double seconds)
 {
@@ -44,7 +45,7 @@ sealed class HostMeter(double seconds)
         var wall = _clock.Elapsed.TotalSeconds;
         var cores = (_process.TotalProcessorTime - _cpuAtStart).TotalSeconds / wall;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"measure: start_ms={_startMs:0} idle_cpu_cores={cores:0.00} fps={_frames / wall:0.0} rss_mb={_process.WorkingSet64 / 1048576.0:0} peak_rss_mb={_process.PeakWorkingSet64 / 1048576.0:0}"));
+            $"measure: start_ms={_startMs:0} idle_cpu_cores={cores:0.00} fps={_frames / wall:0.0} rss_mb={_process.WorkingSet64 / 1048576.0:0} peak_rss_mb={_process.PeakWorkingSet64 / 1048576.0:0} gc_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0}"));
         return true;
     }
 }

@@ -59,6 +59,9 @@ sealed class SceneWindow : IDisposable
 
     public WorldRenderer Renderer => _renderer;
 
+    /// <summary>Reads or makes the font's atlas now, before the first frame needs it.</summary>
+    public void Prepare(Platform.Font font) => _fonts.Get(font);
+
     /// <summary>Whether edges are smoothed by 4x multisampling (not on a software rasterizer).</summary>
     public bool Multisampled { get; }
 

@@ -16,7 +16,7 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 sealed unsafe class SdfAtlas : IDisposable
 {
-    const string Magic = "GBSDF2";
+    const string Magic = "GBSDF3";
 
     public required int Width { get; init; }
     public required int Height { get; init; }

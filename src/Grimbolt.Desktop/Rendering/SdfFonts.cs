@@ -8,15 +8,27 @@ namespace Grimbolt.Desktop.Rendering;
 /// <summary>
 /// The fonts the UI and the world's labels draw with, loaded once each as signed-distance-field
 /// atlases of every character the font file has (so no character the font holds falls back to
-/// '?'), and the shader that draws them crisp at any size. One instance serves both renderers.
-/// Made atlases are kept in a cache folder (the game's is in its data folder), so only the first
-/// start, or the first after the font or its characters changed, pays for making them.
+/// '?'), and the shaders that draw them crisp at any size, one of them with an outline in the
+/// same pass. One instance serves both renderers. Made atlases are kept in a cache folder (the
+/// game's is in its data folder), so only the first start, or the first after the font or its
+/// characters changed, pays for making them.
 /// </summary>
 sealed unsafe class SdfFonts : IDisposable
 {
     /// <summary>The atlas's pixel height of a line box (ascent to descent), at which the fields are made.</summary>
     const int BaseSize = 64;
-    const int AtlasPadding = 2;
+
+    /// <summary>How many times larger the glyphs are drawn to find their distances.</summary>
+    const int Supersample = 4;
+
+    /// <summary>How far the fields reach from each outline, in atlas pixels: the widest outline a text may have, and its soft edge.</summary>
+    const int FieldSpread = 12;
+
+    const int AtlasWidth = 4096;
+    const int AtlasGap = 1;
+
+    /// <summary>The widest outline the one-pass shader draws, in atlas pixels: inside the field's reach with its soft edge.</summary>
+    public const float WidestOutline = FieldSpread - 1;
 
     const string SdfFragmentShader = """
         #version 330
@@ -35,6 +47,30 @@ sealed unsafe class SdfFonts : IDisposable
         }
         """;
 
+    const string OutlinedFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlineColor;
+        // How far out the outline reaches, in the field's units (0.5 is its whole reach).
+        uniform float outlineWidth;
+        out vec4 finalColor;
+        void main()
+        {
+            float distance = texture(texture0, fragTexCoord).r;
+            float softness = max(fwidth(distance) * 0.75, 0.001);
+            float fill = fragColor.a * smoothstep(0.5 - softness, 0.5 + softness, distance);
+            float edge = 0.5 - outlineWidth;
+            float ring = outlineColor.a * smoothstep(edge - softness, edge + softness, distance);
+            // The letters over their outline, as two blended layers would be.
+            float alpha = fill + ring * (1.0 - fill);
+            vec3 colour = (fragColor.rgb * fill + outlineColor.rgb * ring * (1.0 - fill)) / max(alpha, 0.0001);
+            finalColor = vec4(colour, alpha) * colDiffuse;
+        }
+        """;
+
     readonly Dictionary<GameFont, SdfFont> _fonts = [];
     readonly List<Texture2D> _textures = [];
     readonly string? _cacheFolder;
@@ -44,9 +80,30 @@ sealed unsafe class SdfFonts : IDisposable
     {
         _cacheFolder = cacheFolder;
         Shader = Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
+        OutlinedShader = Raylib.LoadShaderFromMemory(null, OutlinedFragmentShader);
+        _outlineColor = Raylib.GetShaderLocation(OutlinedShader, "outlineColor");
+        _outlineWidth = Raylib.GetShaderLocation(OutlinedShader, "outlineWidth");
     }
 
+    readonly int _outlineColor, _outlineWidth;
+
+    /// <summary>Draws letters only.</summary>
     public Shader Shader { get; }
+
+    /// <summary>Draws letters over their outline in one pass; set its outline with <see cref="BeginOutlined"/>.</summary>
+    public Shader OutlinedShader { get; }
+
+    /// <summary>
+    /// Starts drawing letters with an outline this many atlas pixels wide (at most
+    /// <see cref="WidestOutline"/>) in this colour (straight alpha); ends with EndShaderMode.
+    /// </summary>
+    public void BeginOutlined(float widthAtlasPixels, Vector4 colour)
+    {
+        Raylib.BeginShaderMode(OutlinedShader);
+        var width = Math.Clamp(widthAtlasPixels, 0f, WidestOutline) / (2f * FieldSpread);
+        Raylib.SetShaderValue(OutlinedShader, _outlineWidth, width, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(OutlinedShader, _outlineColor, colour, ShaderUniformDataType.Vec4);
+    }
 
     public SdfFont Get(GameFont font)
     {
@@ -62,9 +119,9 @@ sealed unsafe class SdfFonts : IDisposable
         var data = File.ReadAllBytes(font.file);
         var codepoints = font.codepoints.ToArray();
         var cacheFile = _cacheFolder == null ? null
-            : Path.Combine(_cacheFolder, SdfAtlas.CacheName(font.file, data, codepoints, BaseSize, AtlasPadding));
+            : Path.Combine(_cacheFolder, SdfAtlas.CacheName(font.file, data, codepoints, BaseSize, FieldSpread));
         var cached = cacheFile != null ? SdfAtlas.TryRead(cacheFile) : null;
-        using var atlas = cached ?? Build(data, codepoints);
+        using var atlas = cached ?? Build(font, data, codepoints);
         if (cached == null && cacheFile != null) Keep(atlas, cacheFile);
         var texture = atlas.Upload();
         var glyphs = new Dictionary<int, (Rectangle, Vector2)>(atlas.Codepoints.Length);
@@ -73,10 +130,14 @@ sealed unsafe class SdfFonts : IDisposable
 
         Log.Info($"Font {font.path}: {codepoints.Length} characters, {texture.Width} x {texture.Height} atlas, {(cached != null ? "from the cache" : "made")}, {clock.ElapsedMilliseconds} ms");
 
-        // Raylib scales the font so that ascent to descent is BaseSize pixels and rounds the ascent down.
-        var pixelsPerUnit = (float)BaseSize / (font.ascent - font.descent);
-        return new SdfFont(texture, glyphs, font.unitsPerEm * pixelsPerUnit, (int)(font.ascent * pixelsPerUnit));
+        return new SdfFont(texture, glyphs, font.unitsPerEm * PixelsPerUnit(font, 1), AscentPixels(font, 1));
     }
+
+    /// <summary>Atlas pixels a font unit when the glyphs are drawn that many times larger: ascent to descent is BaseSize pixels.</summary>
+    static float PixelsPerUnit(GameFont font, int scale) => (float)(BaseSize * scale) / (font.ascent - font.descent);
+
+    /// <summary>The ascent in pixels as raylib places glyphs against it: rounded down.</summary>
+    static int AscentPixels(GameFont font, int scale) => (int)(font.ascent * PixelsPerUnit(font, scale));
 
     /// <summary>A cache that cannot be written costs the next start its time, nothing else.</summary>
     static void Keep(SdfAtlas atlas, string file)
@@ -91,65 +152,81 @@ sealed unsafe class SdfFonts : IDisposable
         }
     }
 
-    /// <summary>Makes the fields of every character and packs them into one atlas; raylib's own copies are freed.</summary>
-    static SdfAtlas Build(byte[] data, int[] codepoints)
-    {
-        // Raylib warns of every glyph taller than the line box, which CJK glyphs with their field's margin all are.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var glyphs = LoadGlyphs(data, codepoints);
-        Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (image.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidOperationException("raylib made a font atlas of " + image.Format + ", not grey and alpha");
-        var boxes = new Rectangle[codepoints.Length];
-        var offsets = new Vector2[codepoints.Length];
-        var values = new int[codepoints.Length];
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            values[i] = glyphs[i].Value;
-            boxes[i] = recs[i];
-            offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
-        }
-        // Raylib's atlas is grey and alpha with the distance in the alpha; one channel holds it.
-        var atlas = SdfAtlas.WithPixels(image.Width, image.Height, values, boxes, offsets);
-        var greyAlpha = (byte*)image.Data;
-        for (var i = 0; i < atlas.PixelBytes; i++) atlas.Pixels[i] = greyAlpha[2 * i + 1];
-        Raylib.UnloadImage(image);
-        Raylib.UnloadFontData(glyphs, codepoints.Length);
-        Raylib.MemFree(recs);
-        return atlas;
-    }
-
     /// <summary>
-    /// The glyphs' distance fields. Raylib makes them one after another (about 2.5 ms a CJK
-    /// glyph here); they do not depend on each other, so slices of the characters are made on
-    /// every core and joined into one array that raylib frees as its own.
+    /// Makes the field of every character and packs them into one atlas. The glyphs are drawn
+    /// <see cref="Supersample"/> times larger (raylib's field reaches too short a way for an
+    /// outline) in slices of the characters on every core, each slice's bitmaps freed once its
+    /// fields are made; characters with nothing to draw (a space) get no box.
     /// </summary>
-    static GlyphInfo* LoadGlyphs(byte[] data, int[] codepoints)
+    static SdfAtlas Build(GameFont font, byte[] data, int[] codepoints)
     {
-        var slices = Math.Clamp(Environment.ProcessorCount, 1, 16);
-        var size = (codepoints.Length + slices - 1) / slices;
-        var parts = new nint[slices];
-        Parallel.For(0, slices, slice =>
+        const int SliceSize = 24;
+        var fields = new byte[codepoints.Length][];
+        var sizes = new (int Width, int Height)[codepoints.Length];
+        var offsets = new Vector2[codepoints.Length];
+        var ascent = AscentPixels(font, 1);
+        var largeAscent = AscentPixels(font, Supersample);
+        Parallel.For(0, (codepoints.Length + SliceSize - 1) / SliceSize, () => new DistanceField(Supersample, FieldSpread), (slice, _, maker) =>
         {
-            var start = slice * size;
-            var count = Math.Min(size, codepoints.Length - start);
-            if (count <= 0) return;
+            var start = slice * SliceSize;
+            var count = Math.Min(SliceSize, codepoints.Length - start);
+            GlyphInfo* glyphs;
             fixed (byte* bytes = data)
             fixed (int* chars = &codepoints[start])
-                parts[slice] = (nint)Raylib.LoadFontData(bytes, data.Length, BaseSize, chars, count, FontType.Sdf);
-        });
-        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
-        for (var slice = 0; slice < slices; slice++)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize * Supersample, chars, count, FontType.Default);
+            if (glyphs == null) return maker;
+            for (var k = 0; k < count; k++)
+            {
+                var glyph = glyphs[k];
+                var image = glyph.Image;
+                if (image.Data == null || image.Width <= 0 || image.Height <= 0) continue;
+                var size = maker.SizeFor(image.Width, image.Height);
+                var field = new byte[size.Width * size.Height];
+                fixed (byte* pixels = field)
+                    if (!maker.Make((byte*)image.Data, image.Width, image.Height, image.Width, pixels, size.Width)) continue;
+                fields[start + k] = field;
+                sizes[start + k] = size;
+                // Raylib's offsets are from the pen and from the line's top; the field adds its spread all round.
+                offsets[start + k] = new Vector2(glyph.OffsetX / (float)Supersample - FieldSpread,
+                    ascent + (glyph.OffsetY - largeAscent) / (float)Supersample - FieldSpread);
+            }
+            Raylib.UnloadFontData(glyphs, count);
+            return maker;
+        }, _ => { });
+        return Pack(codepoints, fields, sizes, offsets);
+    }
+
+    /// <summary>The fields in rows of an atlas <see cref="AtlasWidth"/> wide, tallest first, and only as tall as they need.</summary>
+    static SdfAtlas Pack(int[] codepoints, byte[]?[] fields, (int Width, int Height)[] sizes, Vector2[] offsets)
+    {
+        var boxes = new Rectangle[codepoints.Length];
+        var order = Enumerable.Range(0, codepoints.Length).Where(i => fields[i] != null)
+            .OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ToArray();
+        int x = AtlasGap, y = AtlasGap, row = 0;
+        foreach (var i in order)
         {
-            if (parts[slice] == 0) continue;
-            var start = slice * size;
-            var count = Math.Min(size, codepoints.Length - start);
-            // The glyph images move into the joined array; only the slice's own array is freed.
-            Buffer.MemoryCopy((void*)parts[slice], all + start, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
-            Raylib.MemFree((void*)parts[slice]);
+            var (w, h) = sizes[i];
+            if (x + w + AtlasGap > AtlasWidth)
+            {
+                x = AtlasGap;
+                y += row + AtlasGap;
+                row = 0;
+            }
+            boxes[i] = new Rectangle(x, y, w, h);
+            x += w + AtlasGap;
+            row = Math.Max(row, h);
         }
-        return all;
+        var height = (y + row + AtlasGap + 3) / 4 * 4;
+        var atlas = SdfAtlas.WithPixels(AtlasWidth, height, codepoints, boxes, offsets);
+        new Span<byte>(atlas.Pixels, atlas.PixelBytes).Clear();
+        foreach (var i in order)
+        {
+            var (w, h) = sizes[i];
+            var box = boxes[i];
+            for (var line = 0; line < h; line++)
+                fields[i]!.AsSpan(line * w, w).CopyTo(new Span<byte>(atlas.Pixels + ((int)box.Y + line) * AtlasWidth + (int)box.X, w));
+        }
+        return atlas;
     }
 
     public void Dispose()
@@ -158,5 +235,6 @@ sealed unsafe class SdfFonts : IDisposable
         _textures.Clear();
         _fonts.Clear();
         Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(OutlinedShader);
     }
 }

@@ -5,7 +5,9 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// Where the characters of a laid-out text go as quads of a font's distance-field atlas, and the
-/// directions its outline copies take. The UI and the world's labels both draw through it.
+/// directions the outline copies of the world's labels take. The UI and the world's labels both
+/// draw through it; the UI draws its outlines in the letters' own pass, as strong as the copies
+/// its width on screen would take stacked up.
 /// </summary>
 static class SdfGlyphs
 {

@@ -118,29 +118,32 @@ sealed class UiRenderer(SdfFonts fonts) : IDisposable
 
         if (layout.glyphs.Count > 0)
         {
-            Raylib.BeginShaderMode(_fonts.Shader);
+            // An outlined text's shadow is the shape of the letters with their outline.
+            var outline = text.outlineWidth > 0f && layout.fontSize > 0f ? text.outlineWidth * font.EmPixels / layout.fontSize : 0f;
             if (text.shadowOffset != Vector2.Zero && text.shadowColor.a > 0f)
-            {
-                if (text.outlineWidth > 0f) DrawOutline(layout, font, matrix, text.shadowOffset, text.outlineWidth, text.shadowColor, alpha);
-                DrawGlyphs(layout, font, matrix, text.shadowOffset, text.shadowColor, alpha);
-            }
-            if (text.outlineWidth > 0f && text.outlineColor.a > 0f) DrawOutline(layout, font, matrix, Vector2.Zero, text.outlineWidth, text.outlineColor, alpha);
-            DrawGlyphs(layout, font, matrix, Vector2.Zero, text.drawColor, alpha);
-            Raylib.EndShaderMode();
+                DrawGlyphs(layout, font, matrix, text.shadowOffset, text.shadowColor, alpha, outline, StackedOutline(text, matrix, text.shadowColor, alpha));
+            DrawGlyphs(layout, font, matrix, Vector2.Zero, text.drawColor, alpha, text.outlineColor.a > 0f ? outline : 0f, StackedOutline(text, matrix, text.outlineColor, alpha));
         }
         if (CaretShows(text, time)) DrawCaret(layout, text, matrix, alpha);
     }
 
-    void DrawOutline(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, float width, Color colour, float alpha)
+    /// <summary>
+    /// The outline's colour as it shows: a translucent one as strong as the copies of the text
+    /// it was drawn with stacked up (as many as its width on screen needed), the look its
+    /// colours were chosen for.
+    /// </summary>
+    Vector4 StackedOutline(Text text, Matrix4x4 matrix, Color colour, float alpha)
     {
-        // The outline's width in window pixels picks how many copies draw it.
-        var pixels = width * new Vector2(matrix.M11, matrix.M12).Length() * _picture.Width / _screen.X;
-        foreach (var direction in SdfGlyphs.OutlineDirectionsFor(pixels))
-            DrawGlyphs(layout, font, matrix, offset + direction * width, colour, alpha);
+        var pixels = text.outlineWidth * new Vector2(matrix.M11, matrix.M12).Length() * _picture.Width / _screen.X;
+        var stacked = 1f - MathF.Pow(1f - Math.Clamp(colour.a, 0f, 1f), SdfGlyphs.OutlineCopies(pixels));
+        return new Vector4(colour.r, colour.g, colour.b, stacked * alpha);
     }
 
-    void DrawGlyphs(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, Color colour, float alpha)
+    /// <summary>The text's letters in one colour, over an outline this many atlas pixels wide (none at 0), in one pass.</summary>
+    void DrawGlyphs(TextLayout layout, SdfFont font, Matrix4x4 matrix, Vector2 offset, Color colour, float alpha, float outline, Vector4 outlineColour)
     {
+        if (outline > 0f) _fonts.BeginOutlined(outline, outlineColour);
+        else Raylib.BeginShaderMode(_fonts.Shader);
         Rlgl.CheckRenderBatchLimit(layout.glyphs.Count * 4);
         BeginQuads(font.Texture.Id);
         SetColour(colour, alpha);
@@ -156,6 +159,7 @@ sealed class UiRenderer(SdfFonts fonts) : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
     }
 
     static bool CaretShows(Text text, float time) =>

@@ -75,8 +75,10 @@ public sealed class ReplayRecorder : Component
         _recordedFrame = Time.frameCount;
         var down = false;
         var position = _session.Count > 0 ? new Vector2(_session[^1].x, _session[^1].y) : default;
-        foreach (var touch in scene.Input.allTouches)
+        var touches = scene.Input.allTouches;
+        for (var i = 0; i < touches.Count; i++) // an index loop: the list's interface enumerator would allocate
         {
+            var touch = touches[i];
             if (touch.fingerId != 0) continue;
             down = touch.phase is not (TouchPhase.Ended or TouchPhase.Canceled);
             position = touch.position;

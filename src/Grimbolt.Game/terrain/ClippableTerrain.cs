@@ -25,9 +25,13 @@ public sealed class ClippableTerrain : Component
     [Transient] DestructibleBlock?[] _blocks = [];
     [Transient] Prefab? _blockPrefab;
 
-    // One clipper and one result buffer serve every cut; cuts never overlap.
+    // One clipper and its buffers serve every cut; cuts never overlap. The clip goes in through a
+    // list of its own and the open-path result has a buffer too: the library's one-path and
+    // closed-only overloads would make a new list at every cut.
     readonly Clipper64 _clipper = new();
     readonly Paths64 _PathBuffer = [];
+    readonly Paths64 _clipPaths = new(1);
+    readonly Paths64 _openPaths = [];
 
     public int ResolutionX => _resolutionX;
     public int ResolutionY => _resolutionY;
@@ -151,10 +155,13 @@ public sealed class ClippableTerrain : Component
 
         // 2. Subtract the shape from each block and rebuild it. A block whose terrain the shape
         // does not reach keeps it as it is (the difference would give it back unchanged), which
-        // spares the rebuild of most blocks in the corners of a stroke's rectangle.
+        // spares the rebuild of most blocks in the corners of a stroke's rectangle, and the
+        // clipper's run of a finger going back along its own channel.
         var result = true;
         var vertices = clip.GetVertices(fingerID);
         var clipRect = Clipper.GetBounds(vertices);
+        _clipPaths.Clear();
+        _clipPaths.Add(vertices);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
@@ -165,15 +172,21 @@ public sealed class ClippableTerrain : Component
                 result &= block.Polygons.Count > 0;
                 continue;
             }
+            if (!ClipOverlap.MayCut(block.Polygons, vertices))
+            {
+                result &= Clipper.Area(block.Polygons) != 0; // what the difference would say: a sliver is no terrain
+                continue;
+            }
             _PathBuffer.Clear();
             _clipper.Clear();
             _clipper.AddSubject(block.Polygons);
-            _clipper.AddClip(vertices);
-            _clipper.Execute(ClipType.Difference, FillRule.NonZero, _PathBuffer);
+            _clipper.AddClip(_clipPaths);
+            _clipper.Execute(ClipType.Difference, FillRule.NonZero, _PathBuffer, _openPaths);
             result &= _PathBuffer.Count > 0;
             if (Clipper.Area(_PathBuffer) != Clipper.Area(block.Polygons))
                 block.UpdateGeometry(_PathBuffer, GetBlockBounds(x, y));
         }
+        _clipPaths.Clear();
         return result;
     }
 }

@@ -26,6 +26,10 @@ public sealed class InputState
     readonly HashSet<Key> _pendingPressed = [];
     readonly PointerTracker _pointer = new();
     string _pendingText = "";
+    // Made once: a lambda capturing the state would be a new delegate every frame.
+    readonly Predicate<int> _claimOver;
+
+    public InputState() => _claimOver = id => !HasTouchFromBefore(id);
 
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
@@ -90,8 +94,16 @@ public sealed class InputState
         inputString = _pendingText;
         _pendingText = "";
         // A claim lasts until its finger lifts; a finger that lands again starts unclaimed.
-        _claimed.RemoveWhere(id => !_touches.Exists(t => t.fingerId == id && t.phase != TouchPhase.Began));
+        if (_claimed.Count > 0) _claimed.RemoveWhere(_claimOver);
         FilterTouches();
+    }
+
+    /// <summary>Whether this frame has a touch of the finger that did not just land (moving, resting or lifting).</summary>
+    bool HasTouchFromBefore(int fingerId)
+    {
+        foreach (var t in _touches)
+            if (t.fingerId == fingerId && t.phase != TouchPhase.Began) return true;
+        return false;
     }
 
     /// <summary>The game's view of the touches: every finger but those the UI took.</summary>

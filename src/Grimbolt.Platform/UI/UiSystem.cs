@@ -105,8 +105,10 @@ public sealed class UiSystem
     void RoutePointer(InputState input)
     {
         Touch? touch = null;
-        foreach (var t in input.allTouches)
+        var touches = input.allTouches;
+        for (var i = 0; i < touches.Count; i++) // an index loop: the list's interface enumerator would allocate
         {
+            var t = touches[i];
             if (_press != null ? t.fingerId == _press.pointerId : t.phase == TouchPhase.Began)
             {
                 touch = t;
@@ -298,7 +300,9 @@ public sealed class UiSystem
             var c = components[i];
             if (c is not T handler || !c.isActiveAndEnabled) continue;
             handled = true;
-            _scene.Lifecycle.Guard(c, typeof(T).Name, () => call(handler, data));
+            // Called here rather than through a guard's lambda, which would allocate at every event of a drag.
+            try { call(handler, data); }
+            catch (Exception e) { _scene.Lifecycle.Report(c, typeof(T).Name, e); }
         }
         return handled ? target : null;
     }

@@ -113,4 +113,34 @@ public class RuntimeCircleClipperTests : IDisposable
         var capsule = _finger.touchDataList[1].vertices;
         Assert.Equal(0.6f, Vector2.Distance(capsule[0].ToVector2(), capsule[11].ToVector2()), 3);
     }
+
+    [Fact]
+    public void Going_back_along_a_dug_channel_cuts_without_changing_the_terrain_or_allocating()
+    {
+        // A diagonal channel 2.2 units wide (three strokes 0.5 apart), whose rim keeps terrain
+        // inside the rectangles of the strokes; then a stroke down its middle.
+        var along = Vector2.Normalize(new Vector2(1f, 1f));
+        var across = new Vector2(-along.Y, along.X);
+        Vector2[] Line(float offset, float from, float to, float step) =>
+            [.. Enumerable.Range(0, (int)((to - from) / step) + 1).Select(i => new Vector2(-2f, 1f) + (from + step * i) * along + offset * across)];
+        foreach (var offset in new[] { -0.5f, 0f, 0.5f }) _dig.Stroke(Line(offset, 0f, 5.6f, 0.1f));
+        var dug = Versions();
+        IntPoint[][][] Outlines() => [.. from y in Enumerable.Range(0, 12) from x in Enumerable.Range(0, 9) select _terrain.GetBlock(x, y)!.Polygons.Select(p => p.ToArray()).ToArray()];
+        var outlines = Outlines();
+        // The cut's own work is weighed: the grass bits' overlap query is the physics library's.
+        _terrain.GetComponentInChildren<GrassCuttedEffect>()!.enabled = false;
+        var probe = new FrameProbe();
+        _host.Scene.Probe = probe;
+        _cuts.Clear();
+        _cuts.Capacity = 100; // the test's own list must not grow while the finger is weighed
+
+        _dig.Stroke(Line(0f, 1f, 4.3f, 0.15f));
+
+        Assert.Equal(23, _cuts.Count); // the landing and every move
+        Assert.Equal(dug, Versions());
+        Assert.Equal(outlines, Outlines());
+        var (_, _, bytes, calls) = Assert.Single(probe.components, c => c.Hook == "RuntimeCircleClipper.Update");
+        Assert.Equal(24, calls);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -153,6 +153,29 @@ public class PointerRoutingTests
         Assert.True(button.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("Surface")]   // the finger that digs: a drag event every frame
+    [InlineData("Settings")]  // a press the interface took: its claim is checked every frame
+    public void A_finger_held_and_moving_allocates_nothing_per_frame(string target)
+    {
+        using var ui = new UiScene();
+        var surface = ui.Rect("Surface", anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero).gameObject.AddComponent<DragSurface>();
+        ui.Button("Settings", new Vector2(0f, 600f), new Vector2(400f, 200f));
+        var drags = 0;
+        surface.onDrag += _ => drags++;
+        var start = target == "Surface" ? Centre : Centre + new Vector2(0f, 300f);
+        ui.Press(start);
+        for (var i = 1; i <= 20; i++) ui.MoveTo(start + new Vector2(20f * (i % 2), 0f)); // past the drag threshold, back and forth
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) ui.MoveTo(start + new Vector2(20f * (i % 2), 0f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(target == "Surface", drags > 60);
+        Assert.Equal(target != "Surface", ui.Scene.Input.IsClaimed(0));
+    }
+
     [Fact]
     public void Hidden_objects_and_disabled_graphics_do_not_take_the_pointer()
     {
