@@ -20,13 +20,14 @@ sealed class RenderBenchCommand : ISimCommand
     const int WarmUp = 30;
 
     public string Name => "bench render";
-    public string Usage => "bench render [--guys N] [--look PREFAB] [--ui PREFAB]   median frame time of the demo course with N figures (the demo's, or guys of a look), under a UI prefab if given (needs a display)";
+    public string Usage => "bench render [--guys N] [--look PREFAB] [--ui PREFAB] [--quality High|Medium|Low]   median frame time of the demo course with N figures (the demo's, or guys of a look), under a UI prefab if given, at a quality (High unless given; needs a display)";
 
     public int Run(string[] args)
     {
-        var options = new SimArgs(args, "guys", "look", "ui");
+        var options = new SimArgs(args, "guys", "look", "ui", "quality");
         var guys = options.Int("guys", 300);
         var scene = new Scene(new ContentStore(ContentStore.FindContentRoot(), GameAssembly.Assembly));
+        scene.RenderSettings.qualityLevel = (int)Enum.Parse<Quality>(options.String("quality") ?? nameof(Quality.High), ignoreCase: true);
         scene.Random.Seed(1);
         DemoScene.Build(scene, guys, options.String("look") is { } look ? Prefab(scene, look) : null);
         if (options.String("ui") is { } ui) scene.Instantiate(Prefab(scene, ui));
@@ -74,7 +75,7 @@ sealed class RenderBenchCommand : ISimCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: baked parts={baked.PartCount} vertices={baked.VertexCount} triangles={baked.TriangleCount}"));
         var median = Median(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: guys={guys} frame_ms={median:0.00} draw_calls={drawCalls} fps={1000.0 / median:0.0}"));
+            $"render: guys={guys} quality={scene.RenderSettings.quality.name} frame_ms={median:0.00} draw_calls={drawCalls} fps={1000.0 / median:0.0}"));
         return 0;
     }
 
