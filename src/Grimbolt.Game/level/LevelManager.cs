@@ -127,10 +127,10 @@ public sealed partial class LevelManager : Component
             _battleZones.Add(_finalZone);
         }
 
-        // 15. The guys the gates and spawners will add are built now, asleep, and woken as they come.
+        // 15. The guys the gates and spawners will add are built before play, asleep, and woken as they come.
         PrefabManager.instance.PreparePool("BloodSplat", 200);
         PrefabManager.instance.PreparePool("FreezeFXParent", 20);
-        PrefabManager.instance.BuildAhead(GoodGuyType.GoodGuy.ToString(), GoodGuysAhead);
+        PrefabManager.instance.StockUp(GoodGuyType.GoodGuy.ToString(), GoodGuysAhead);
     }
 
     /// <summary>

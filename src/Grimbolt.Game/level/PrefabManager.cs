@@ -20,6 +20,11 @@ public sealed class PrefabManager : Component
     // guys a gate or a spawner adds in play cost no building (and no collection) then.
     readonly Dictionary<string, Queue<GameObject>> _builtAhead = new(StringComparer.Ordinal);
 
+    // Stocks asked for and not yet full: filled a few copies a frame while the game waits on its
+    // main screen, so that neither the first frame of a level nor play pays for the building.
+    readonly List<(string Path, int Quantity)> _stocking = [];
+    const int CopiesPerFrame = 40;
+
     // What the pools handed out during the level; it goes with the level (a splat of the last
     // level must not lie on the next one, and used instances would pile up level after level).
     readonly List<GameObject> _handedOut = [];
@@ -29,6 +34,14 @@ public sealed class PrefabManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null!;
+    }
+
+    protected override void Update()
+    {
+        if (_stocking.Count == 0 || RSGameManager.instance is { state: not GameState.mainMenu }) return;
+        var (path, quantity) = _stocking[0];
+        BuildAhead(path, Math.Min(quantity, BuiltAhead(path) + CopiesPerFrame));
+        if (BuiltAhead(path) >= quantity || GetPrefab(path) == null) _stocking.RemoveAt(0);
     }
 
     /// <summary>The resource from the cache, else loaded and cached. A missing one is not cached, so a later call tries again.</summary>
@@ -78,6 +91,13 @@ public sealed class PrefabManager : Component
         if (stock.Any(go => go.destroyed)) _builtAhead[path] = stock = new Queue<GameObject>(stock.Where(go => !go.destroyed));
         while (stock.Count > quantity) Destroy(stock.Dequeue());
         while (stock.Count < quantity) stock.Enqueue(prefab.BuildAsleep(scene, transform));
+    }
+
+    /// <summary>Asks for a stock of <paramref name="quantity"/> copies of the path built ahead, made a few a frame before play.</summary>
+    public void StockUp(string path, int quantity)
+    {
+        _stocking.RemoveAll(s => s.Path == path);
+        _stocking.Add((path, quantity));
     }
 
     /// <summary>How many copies of the path wait built ahead.</summary>

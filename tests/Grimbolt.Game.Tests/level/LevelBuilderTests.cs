@@ -238,7 +238,7 @@ public sealed class LevelBuilderTests
 
     /// <summary>
     /// Each build tops the blood pool up to 200 waiting splats, and the good guys built ahead up to
-    /// 300; the splats a level used go with it when it is cleared.
+    /// 300 over the next frames (not in the build's own); the splats a level used go with it when it is cleared.
     /// </summary>
     [Fact]
     public void Pools_refill_at_every_build_and_what_a_level_used_goes_with_it()
@@ -249,6 +249,10 @@ public sealed class LevelBuilderTests
 
         rig.Build(0);
         Assert.Equal(200, Waiting());
+        Assert.Equal(0, pool.BuiltAhead("GoodGuy"));
+        rig.Host.Frame();
+        Assert.InRange(pool.BuiltAhead("GoodGuy"), 1, 299);
+        rig.Host.Frames(10);
         Assert.Equal(300, pool.BuiltAhead("GoodGuy"));
         var added = Enumerable.Range(0, 3).Select(_ => rig.Level.AddGoodGuy(Vector3.Zero, GoodGuyType.GoodGuy)!).ToList();
         Assert.Equal(297, pool.BuiltAhead("GoodGuy"));
@@ -262,6 +266,7 @@ public sealed class LevelBuilderTests
         Assert.All(added, g => Assert.True(g.gameObject.destroyed));
         rig.Build(0);
         Assert.Equal(200, Waiting());
+        rig.Host.Frames(10);
         Assert.Equal(300, pool.BuiltAhead("GoodGuy"));
         Assert.Null(pool.GetPrefab("Missing/Thing"));
     }
