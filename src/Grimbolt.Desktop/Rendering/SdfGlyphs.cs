@@ -4,10 +4,10 @@ using Grimbolt.Platform;
 namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
-/// Where the characters of a laid-out text go as quads of a font's distance-field atlas, and the
-/// directions the outline copies of the world's labels take. The UI and the world's labels both
-/// draw through it; the UI draws its outlines in the letters' own pass, as strong as the copies
-/// its width on screen would take stacked up.
+/// Where the characters of a laid-out text go as quads of a font's distance-field atlas, and how
+/// many copies round the text an outline of a given width on screen takes to look round. The UI
+/// and the world's labels both draw through it; their outlines are drawn in the letters' own
+/// pass, a translucent one as strong as those copies stacked up, the look its colours were chosen for.
 /// </summary>
 static class SdfGlyphs
 {
@@ -16,9 +16,6 @@ static class SdfGlyphs
 
     /// <summary>How far, in pixels, the copies' polygon may fall inside the round outline they stand for.</summary>
     const float OutlineTolerancePixels = 0.25f;
-
-    /// <summary>Unit offsets of the copies that go round a text, under it, to draw its outline.</summary>
-    public static readonly Vector2[] OutlineDirections = Directions(MostOutlineCopies);
 
     static readonly Vector2[][] DirectionsByCount = Enumerable.Range(0, MostOutlineCopies + 1).Select(Directions).ToArray();
 

@@ -9,8 +9,8 @@ namespace Grimbolt.Desktop.Rendering;
 /// Draws a camera's world labels in the world, after its solid and blended things: glyph quads of
 /// the font atlases the UI uses, through the same distance-field shader, tested against the depth
 /// of what was drawn (so a guy in front hides a gate's label) without writing it. Labels go far to
-/// near, each with its outline copies under its letters, all in raylib's batch: one draw call
-/// for all of them.
+/// near, each with its outline in the same pass as its letters, in raylib's batch: one draw call
+/// for all of them while their outlines are alike.
 /// </summary>
 sealed unsafe class WorldTextDrawer(SdfFonts fonts)
 {
@@ -20,6 +20,7 @@ sealed unsafe class WorldTextDrawer(SdfFonts fonts)
     WorldText[] _labels = new WorldText[16];
     float[] _depths = new float[16];
     int _count;
+    (float Width, Vector4 Colour)? _outline;
 
     /// <summary>Draws the visible labels into the current viewport; false when none shows.</summary>
     public bool Draw(List<WorldText> texts, CameraView view)
@@ -39,8 +40,7 @@ sealed unsafe class WorldTextDrawer(SdfFonts fonts)
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.BeginShaderMode(_fonts.Shader);
-
+        _outline = null;
         for (var i = _count - 1; i >= 0; i--) DrawLabel(_labels[i], view);
         Raylib.EndShaderMode();
 
@@ -97,16 +97,29 @@ sealed unsafe class WorldTextDrawer(SdfFonts fonts)
         }
         var origin = t.position;
 
-        if (label.outlineColor.a > 0f && label.outlineWidth > 0f)
-        {
-            var width = label.outlineWidth * label.fontSize;
-            foreach (var direction in SdfGlyphs.OutlineDirections)
-                DrawGlyphs(layout, font, origin, right, up, direction * width, label.outlineColor);
-        }
-        DrawGlyphs(layout, font, origin, right, up, Vector2.Zero, label.color);
+        // The outline's width is a share of the em, so the same in atlas pixels at any size.
+        var outline = label.outlineColor.a > 0f && label.outlineWidth > 0f ? label.outlineWidth * font.EmPixels : 0f;
+        Outline(outline, label.outlineColor);
+        DrawGlyphs(layout, font, origin, right, up, label.color);
     }
 
-    static void DrawGlyphs(TextLayout layout, SdfFont font, Vector3 origin, Vector3 right, Vector3 up, Vector2 offset, PlatformColor colour)
+    /// <summary>
+    /// Draws what follows with this outline (none at 0), keeping the batch while it stays the
+    /// same. A translucent outline shows as strong as the copies of the label it was drawn with
+    /// stacked up, the look its colours were chosen for.
+    /// </summary>
+    void Outline(float widthAtlasPixels, PlatformColor colour)
+    {
+        var stacked = 1f - MathF.Pow(1f - Math.Clamp(colour.a, 0f, 1f), SdfGlyphs.MostOutlineCopies);
+        (float, Vector4) outline = widthAtlasPixels > 0f ? (widthAtlasPixels, new Vector4(colour.r, colour.g, colour.b, stacked)) : default;
+        if (_outline == outline) return;
+        _outline = outline;
+        Raylib.EndShaderMode();
+        if (widthAtlasPixels > 0f) _fonts.BeginOutlined(outline.Item1, outline.Item2);
+        else Raylib.BeginShaderMode(_fonts.Shader);
+    }
+
+    static void DrawGlyphs(TextLayout layout, SdfFont font, Vector3 origin, Vector3 right, Vector3 up, PlatformColor colour)
     {
         Rlgl.CheckRenderBatchLimit(layout.glyphs.Count * 4);
         // The texture goes after Begin: a new draw call of raylib's batch starts with the default one.
@@ -116,8 +129,6 @@ sealed unsafe class WorldTextDrawer(SdfFonts fonts)
         foreach (var glyph in layout.glyphs)
         {
             if (!SdfGlyphs.Quad(font, glyph, out var min, out var max, out var uv)) continue;
-            min += offset;
-            max += offset;
             Corner(origin + right * min.X + up * max.Y, uv.X, uv.Y);
             Corner(origin + right * min.X + up * min.Y, uv.X, uv.W);
             Corner(origin + right * max.X + up * min.Y, uv.Z, uv.W);
