@@ -246,9 +246,17 @@ public sealed class SoundManager : Component
     {
         if (clips.Count == 0) return null;
         var clip = clips[Random.Range(0, clips.Count)];
-        if (excluded != null && clips.Exists(c => c != excluded))
+        if (excluded != null && HasOtherThan(clips, excluded))
             while (clip == excluded) clip = clips[Random.Range(0, clips.Count)];
         return clip;
+    }
+
+    // A loop, not a predicate capturing the excluded clip: every guy's step picks a clip.
+    static bool HasOtherThan(List<AudioClip> clips, AudioClip excluded)
+    {
+        foreach (var c in clips)
+            if (c != excluded) return true;
+        return false;
     }
 
     GuySoundScript? NextInRotation()

@@ -28,6 +28,10 @@ public abstract class Collider2D : Component
     internal readonly int Id = Interlocked.Increment(ref _lastId);
     internal readonly List<Fixture> Fixtures = new(1);
 
+    // Each fixture's shapes as the distance test reads them (one per child), made at the first
+    // overlap query that reaches the fixture and kept while it lives.
+    readonly List<DistanceProxy[]?> _proxies = new(1);
+
     /// <summary>The body carrying the fixtures: the attached rigidbody's, or the collider's own static one.</summary>
     internal Body? Host { get; private set; }
 
@@ -257,6 +261,19 @@ public abstract class Collider2D : Component
     {
         foreach (var fixture in Fixtures) Host!.Remove(fixture);
         Fixtures.Clear();
+        _proxies.Clear();
+    }
+
+    /// <summary>The distance proxies of one of this collider's fixtures, a child each.</summary>
+    internal DistanceProxy[] DistanceProxies(Fixture fixture)
+    {
+        var index = Fixtures.IndexOf(fixture);
+        while (_proxies.Count < Fixtures.Count) _proxies.Add(null);
+        if (_proxies[index] is { } made) return made;
+        var shape = fixture.Shape;
+        var proxies = new DistanceProxy[shape.ChildCount];
+        for (var child = 0; child < proxies.Length; child++) proxies[child] = new DistanceProxy(shape, child);
+        return _proxies[index] = proxies;
     }
 
     void RefreshFilter()

@@ -31,12 +31,18 @@ public sealed class PhysicsWorld2D
     SolverIterations _iterations;
 
     // Overlap queries: one reusable callback and shape per kind, so a query allocates nothing.
+    // The distance test reads each shape through a proxy the library makes anew at every
+    // overlap test; the query shapes keep theirs by size (the colliders keep their own).
     readonly QueryReportFixtureDelegate _queryCallback;
     readonly QueryReportFixtureDelegate _wakeCallback = WakeBody;
     readonly CircleShape _queryCircle = new(1f, 0f);
     readonly PolygonShape _queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f);
     readonly Vertices _queryCorners = new(4);
+    readonly Dictionary<float, DistanceProxy> _circleProxies = [];
+    DistanceProxy _boxProxy;
+    AVector2 _boxProxySize = new(-1f);
     Shape? _queryShape;
+    DistanceProxy _queryProxy;
     ATransform _queryTransform;
     AVector2 _queryPoint;
     int _queryMask, _queryMark;
@@ -162,20 +168,35 @@ public sealed class PhysicsWorld2D
     {
         _queryCircle.Radius = MathF.Max(radius, 0f);
         _queryShape = _queryCircle;
+        if (!_circleProxies.TryGetValue(_queryCircle.Radius, out _queryProxy))
+        {
+            // A handful of radii in a level (the grass effect's, each wind's and pool's); a scale
+            // that keeps changing would make new ones: start over past a few.
+            if (_circleProxies.Count >= 16) _circleProxies.Clear();
+            _circleProxies[_queryCircle.Radius] = _queryProxy = new DistanceProxy(_queryCircle, 0);
+        }
         _queryTransform = new ATransform(point.ToAether(), 0f);
     }
 
     void PrepareBox(Vector2 point, Vector2 size, float angle)
     {
+        // The corners depend on the size alone (the angle is the transform's): a box of the
+        // last size keeps its shape, which the library copies and gives normals when set.
         var hx = MathF.Abs(size.X) * 0.5f;
         var hy = MathF.Abs(size.Y) * 0.5f;
-        _queryCorners.Clear();
-        _queryCorners.Add(new AVector2(-hx, -hy));
-        _queryCorners.Add(new AVector2(hx, -hy));
-        _queryCorners.Add(new AVector2(hx, hy));
-        _queryCorners.Add(new AVector2(-hx, hy));
-        _queryBox.Vertices = _queryCorners;
+        if (hx != _boxProxySize.X || hy != _boxProxySize.Y)
+        {
+            _queryCorners.Clear();
+            _queryCorners.Add(new AVector2(-hx, -hy));
+            _queryCorners.Add(new AVector2(hx, -hy));
+            _queryCorners.Add(new AVector2(hx, hy));
+            _queryCorners.Add(new AVector2(-hx, hy));
+            _queryBox.Vertices = _queryCorners;
+            _boxProxy = new DistanceProxy(_queryBox, 0);
+            _boxProxySize = new AVector2(hx, hy);
+        }
         _queryShape = _queryBox;
+        _queryProxy = _boxProxy;
         _queryTransform = new ATransform(point.ToAether(), angle * Planar.Deg2Rad);
     }
 
@@ -219,7 +240,7 @@ public sealed class PhysicsWorld2D
         if (fixture.Tag is not Collider2D collider || collider.QueryMark == _queryMark) return true;
         var go = collider.gameObject;
         if ((PhysicsLayers.Bit(go.layer) & _queryMask) == 0 || go.destroyed) return true;
-        if (!Overlaps(fixture)) return true;
+        if (!Overlaps(collider, fixture)) return true;
         collider.QueryMark = _queryMark;
         if (_queryResults == null)
         {
@@ -230,12 +251,22 @@ public sealed class PhysicsWorld2D
         return true;
     }
 
-    bool Overlaps(Fixture fixture)
+    // The library's overlap test counts shapes closer than this as touching.
+    const float OverlapTolerance = 1.1920929E-06f;
+
+    /// <summary>The library's overlap test (the distance between the shapes, their radii counted), on kept proxies.</summary>
+    bool Overlaps(Collider2D collider, Fixture fixture)
     {
         if (_queryShape == null) return fixture.TestPoint(ref _queryPoint);
-        fixture.Body.GetTransform(out var xf);
-        for (var child = 0; child < fixture.Shape.ChildCount; child++)
-            if (Collision.TestOverlap(_queryShape, 0, fixture.Shape, child, ref _queryTransform, ref xf)) return true;
+        var input = new DistanceInput { ProxyA = _queryProxy, TransformA = _queryTransform, UseRadii = true };
+        fixture.Body.GetTransform(out input.TransformB);
+        var proxies = collider.DistanceProxies(fixture);
+        for (var child = 0; child < proxies.Length; child++)
+        {
+            input.ProxyB = proxies[child];
+            Distance.ComputeDistance(out var output, out _, input);
+            if (output.Distance < OverlapTolerance) return true;
+        }
         return false;
     }
 

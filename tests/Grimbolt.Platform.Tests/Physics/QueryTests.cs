@@ -55,4 +55,31 @@ public class QueryTests
         h.Scene.Destroy(guy.gameObject);
         Assert.Null(h.Physics.OverlapPoint(Vector2.Zero));
     }
+
+    [Fact]
+    public void Repeated_queries_allocate_nothing_and_a_reshaped_collider_is_tested_as_it_now_is()
+    {
+        using var h = Field(out _, out _, out var grass, out var zone);
+        var found = new List<Collider2D>(8);
+        var grassMask = h.Physics.GetMask("Grass");
+        var answers = 0;
+        void Queries()
+        {
+            found.Clear();
+            answers += h.Physics.OverlapCircle(new Vector2(0.25f, 0f), 1.5f, found);
+            if (h.Physics.OverlapCircle(new Vector2(0f, 0.9f), 0.35f, grassMask) == grass) answers++;
+            if (h.Physics.OverlapBox(new Vector2(0.4f, -0.8f), new Vector2(0.2f, 0.2f), 45f) == zone) answers++;
+        }
+        Queries();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Queries();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(51 * (4 + 2), answers); // the circle reaches both guys, the zone and the grass
+
+        ((EdgeCollider2D)grass).points = [new(-1f, 0.5f), new(0f, 0.6f), new(1f, 0.5f)];
+        Assert.Null(h.Physics.OverlapCircle(new Vector2(0f, 1.3f), 0.35f, h.Physics.GetMask("Grass")));
+        Assert.Same(grass, h.Physics.OverlapCircle(new Vector2(0f, 0.9f), 0.35f, h.Physics.GetMask("Grass")));
+        Assert.Same(grass, h.Physics.OverlapCircle(new Vector2(0f, 0.3f), 0.35f, h.Physics.GetMask("Grass")));
+    }
 }
