@@ -23,10 +23,12 @@ public sealed class Oscillator : Component
     [Transient] float _duration = 1f;
     [Transient] float _qualityUpdateRate = 1f;
     [Transient] Sequence? _freeSwing;
+    [Transient] Transform _limb = null!;
 
     protected override void Awake()
     {
-        // 1.
+        // 1. The limb and the guy's animator are kept at hand: a crowd swings thousands of limbs a frame.
+        _limb = transform;
         _guy = GetComponentInParent<GuyAnimator>();
         _duration = _guy?.Duration ?? 1f;
         _qualityUpdateRate = OptimizeFPS.AnimationUpdateRate;
@@ -53,11 +55,12 @@ public sealed class Oscillator : Component
     /// <summary>2. A triangle swing between −a and a, on the guy's animation update.</summary>
     internal void Swing(float timePassed)
     {
-        if (_guy!.VelocityMagnitude <= GuyAnimator.StillSpeed || Random.value > _qualityUpdateRate) return;
-        var a = _angle * MathF.Min(_guy.VelocityMagnitude, 1f);
+        var guy = _guy!;
+        if (guy.VelocityMagnitude <= GuyAnimator.StillSpeed || guy.Random.value > _qualityUpdateRate) return;
+        var a = _angle * MathF.Min(guy.VelocityMagnitude, 1f);
         var b = Repeat(_duration / 2f + timePassed, 2f * _duration) / _duration;
         var w = b < 1f ? b : 2f - b;
-        transform.localRotation = Turn(float.Lerp(-a, a, w));
+        _limb.localRotation = Turn(float.Lerp(-a, a, w));
     }
 
     /// <summary>3. Only without a guy: a sine swing, one full swing per second, each frame.</summary>

@@ -23,10 +23,12 @@ public sealed class RotateGuy : Component
     [Transient] ConstantForce2D? _force;
     [Transient] float _hopDuration;
     [Transient] float _qualityUpdateRate = 1f;
+    [Transient] Transform _figure = null!;
 
     protected override void Awake()
     {
-        // 1.
+        // 1. The figure is kept at hand: a crowd turns hundreds of them a frame.
+        _figure = transform;
         _guyAnimator = GetComponentInParent<GuyAnimator>();
         _guy = GetComponentInParent<GuyController>();
         _force = _guy?.GetComponent<ConstantForce2D>();
@@ -55,14 +57,14 @@ public sealed class RotateGuy : Component
         }
 
         if (_guyAnimator.VelocityMagnitude <= GuyAnimator.StillSpeed) return;
-        if (Random.value > _qualityUpdateRate) return;
+        if (_guyAnimator.Random.value > _qualityUpdateRate) return;
 
         // 2.1 Hop: up and down once per half cycle, higher the faster the guy runs.
         var h = _hopHeight * MathF.Min(1f, MathF.Max(0f, _guyAnimator.VelocityMagnitude));
         var u = timePassed % (2f * _hopDuration) / _hopDuration;
         if (u >= 1f) u = 2f - u;
-        var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, p.Y, -h * u * u);
+        var p = _figure.localPosition;
+        _figure.localPosition = new Vector3(p.X, p.Y, -h * u * u);
 
         // 2.2 Facing: where the guy moves; a guy pressing on without moving turns to its rest.
         var target = _guyAnimator.DeltaPos < 0.0001f ? (_restDir ? 180f : 0f) : AngleFromUp(_guyAnimator.Velocity);
@@ -70,7 +72,7 @@ public sealed class RotateGuy : Component
     }
 
     void TurnToward(float degrees, float degreesPerSecond) =>
-        transform.localRotation = Rotations.RotateTowards(transform.localRotation, Rotations.AboutZ(degrees), degreesPerSecond * Time.deltaTime);
+        _figure.localRotation = Rotations.RotateTowards(_figure.localRotation, Rotations.AboutZ(degrees), degreesPerSecond * Time.deltaTime);
 
     /// <summary>The signed angle from screen up to the direction, counter-clockwise positive; 0 for no direction.</summary>
     static float AngleFromUp(Vector2 direction) =>
