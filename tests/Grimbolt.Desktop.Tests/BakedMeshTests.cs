@@ -8,12 +8,15 @@ namespace Grimbolt.Desktop.Tests;
 public sealed class BakedMeshTests(RenderWindow window)
 {
     /// <summary>
-    /// A box turned every way and stretched unevenly, lit by a low sun, its sides in an edge colour:
-    /// drawn once as a small mesh (placed and lit on the CPU) and once with its faces cut into
-    /// enough pieces that it is drawn as an instance by the world shader. The two must look the same.
+    /// A box turned every way and stretched unevenly, lit by a low sun, its sides in an edge colour,
+    /// plain or wearing the ground's texture: drawn once as a small mesh (placed and lit on the CPU)
+    /// and once with its faces cut into enough pieces that it is drawn as an instance by the world
+    /// shader. The two must look the same.
     /// </summary>
-    [SkippableFact]
-    public void A_small_part_placed_and_lit_on_the_cpu_looks_as_the_world_shader_draws_it()
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("Textures/Ground")]
+    public void A_small_part_placed_and_lit_on_the_cpu_looks_as_the_world_shader_draws_it(string? texture)
     {
         var size = new Vector3(2f, 1.5f, 1.2f);
         var small = MeshFactory.Box(size);
@@ -36,6 +39,7 @@ public sealed class BakedMeshTests(RenderWindow window)
         box.transform.localScale = new Vector3(1.3f, 0.7f, 1f);
         var filter = box.AddComponent<MeshFilter>();
         var material = new Material { color = new Platform.Color(0.95f, 0.55f, 0.2f) };
+        if (texture != null) material.mainTexture = scene.Content.Load<Texture>(texture);
         material.SetColor("_EdgeColor", new Platform.Color(0.4f, 0.2f, 0.7f));
         box.AddComponent<MeshRenderer>().sharedMaterial = material;
 
@@ -59,6 +63,30 @@ public sealed class BakedMeshTests(RenderWindow window)
         Assert.True(covered > 20000, $"the box covers only {covered} pixels");
         Assert.True(shades.Count >= 3, "the box's faces should be lit differently");
         Assert.True(same > covered * 0.99, $"{covered - same} of {covered} pixels differ");
+    }
+
+    /// <summary>
+    /// Blocks of dug terrain are small meshes each of its own shape, all wearing one texture: the
+    /// camera draws them in one call, and its plain parts in one more, whatever their number.
+    /// </summary>
+    [SkippableFact]
+    public void Small_solid_parts_are_drawn_in_one_call_per_texture()
+    {
+        var scene = RenderWindow.NewScene();
+        TestStage.Camera(scene, "Main", new Vector3(0, -6, -4), new Platform.Color(0.1f, 0.1f, 0.12f));
+        var ground = new Material { color = new Platform.Color(0.5f, 0.8f, 0.3f), mainTexture = scene.Content.Load<Texture>("Textures/Ground") };
+        var plain = new Material { color = new Platform.Color(0.9f, 0.3f, 0.2f) };
+        for (var i = 0; i < 8; i++)
+        {
+            var block = scene.CreateObject("Block " + i);
+            block.transform.position = new Vector3(i - 3.5f, 0, 0);
+            block.AddComponent<MeshFilter>().mesh = MeshFactory.Box(new Vector3(0.8f, 1f + 0.1f * i, 0.5f));
+            block.AddComponent<MeshRenderer>().sharedMaterial = i % 2 == 0 ? ground : plain;
+        }
+
+        window.Draw(scene);
+
+        Assert.Equal(2, window.DrawCalls);
     }
 
     [SkippableTheory]
@@ -89,9 +117,11 @@ public sealed class BakedMeshTests(RenderWindow window)
             var u = MathF.Abs(n.X) > 0 ? Vector3.UnitY : Vector3.UnitX;
             var v = Vector3.Cross(n, u);
             Vector3 At(int i, int j) => n * h + u * h * (2f * i / cuts - 1f) + v * h * (2f * j / cuts - 1f);
+            // The texture spans each whole face, as on the factory's box.
+            Vector2 Uv(int i, int j) => new((float)i / cuts, (float)j / cuts);
             for (var i = 0; i < cuts; i++)
                 for (var j = 0; j < cuts; j++)
-                    b.Quad(At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1), n);
+                    b.Quad(At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1), n, Uv(i, j), Uv(i + 1, j), Uv(i + 1, j + 1), Uv(i, j + 1));
         }
         return b.Build("Finely cut box");
     }

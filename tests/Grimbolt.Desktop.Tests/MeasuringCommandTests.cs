@@ -27,7 +27,8 @@ public sealed class MeasuringCommandTests : IClassFixture<DisplayServer>
 
     public static TheoryData<string, string> Drawn => new()
     {
-        { "bench render --guys 5", "render:" },
+        { "bench render --guys 5", "render: guys=5 quality=High frame_ms=" },
+        { "bench render --guys 5 --quality Low", "render: guys=5 quality=Low frame_ms=" },
         { "profile --level 0 --max-seconds 2 --render", "profile: level=0 sim_median_ms=" },
     };
 

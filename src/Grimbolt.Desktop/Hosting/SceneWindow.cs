@@ -71,6 +71,8 @@ sealed class SceneWindow : IDisposable
     /// <summary>Draws one frame of the scene (between its Tick and EndFrame); saves it when a file is given.</summary>
     public void Draw(Scene scene, string? screenshot = null)
     {
+        var phases = _renderer.Phases;
+        phases.Begin();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var picture = Picture;
@@ -79,6 +81,7 @@ sealed class SceneWindow : IDisposable
             Raylib.DrawRectangleGradientV(picture.X, picture.Y, picture.Width, picture.Height, NoCameraTop, NoCameraBottom);
         else if (scene.RenderSettings.quality.smoothEdges)
             _smoothing?.Apply(picture);
+        phases.Lap(DrawPhases.Phase.Smoothing);
         // The world's cameras are under the UI; those that draw over it go after the canvases they follow.
         _ui.Begin(scene, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height));
         foreach (var view in _renderer.ViewsOverUI)
@@ -88,7 +91,10 @@ sealed class SceneWindow : IDisposable
         }
         _ui.DrawUpTo(int.MaxValue);
         if (screenshot != null) SaveScreenshot(screenshot);
+        Rlgl.DrawRenderBatchActive();
+        phases.Lap(DrawPhases.Phase.UI);
         Raylib.EndDrawing();
+        phases.Lap(DrawPhases.Phase.Present);
     }
 
     static void SaveScreenshot(string file)

@@ -5,28 +5,32 @@ using Mesh = Grimbolt.Platform.Mesh;
 
 namespace Grimbolt.Desktop.Rendering;
 
-/// <summary>What one baked vertex brings to the shader: where it stands in the world and its lit colour.</summary>
+/// <summary>What one baked vertex brings to the shader: where it stands in the world, its lit colour and its place on the texture.</summary>
 [StructLayout(LayoutKind.Sequential)]
 struct BakedVertex
 {
     public Vector3 Position;
     public Vector4 Color;
+    public Vector2 TexCoord;
 }
 
+/// <summary>One call of the baked stream: a camera's parts that wear one texture, near to far.</summary>
+readonly record struct BakedDraw(int View, uint Texture, int FirstIndex, int IndexCount);
+
 /// <summary>
-/// The frame's small solid untextured meshes (a guy's body parts), placed and lit on the CPU into
-/// one vertex stream and drawn with one call per camera. A software rasterizer pays a fixed price
-/// for every instance it draws, several times that of the few dozen vertices of a part, and a
-/// crowd has thousands of parts; here it pays it once. Each camera's parts are laid out near to
-/// far, so the depth test skips what they hide. The light is the world shader's, per vertex, so a
-/// baked part looks as it would drawn on its own.
+/// The frame's small solid meshes (a guy's body parts, the blocks of the terrain), placed and lit
+/// on the CPU into one vertex stream and drawn with one call per camera and texture. A software
+/// rasterizer pays a fixed price for every instance it draws, several times that of the few dozen
+/// vertices of a part, and a crowd has thousands of parts; here it pays it once. Each camera's
+/// parts are laid out near to far, the untextured first, so the depth test skips what they hide.
+/// The light is the world shader's, per vertex, so a baked part looks as it would drawn on its own.
 /// </summary>
 sealed unsafe partial class BakedMeshes : IDisposable
 {
     /// <summary>Meshes up to this size are baked; bigger ones cost more to place on the CPU than to draw as an instance.</summary>
     public const int MaxVertices = 256;
 
-    const int Stride = 28;
+    const int Stride = 36;
     const int GlTriangles = 0x0004, GlUnsignedInt = 0x1405;
 
     /// <summary>Parts baked by one worker at a time: enough that handing them out costs little beside the work.</summary>
@@ -39,6 +43,7 @@ sealed unsafe partial class BakedMeshes : IDisposable
         public Vector4 Color;
         public Vector4 Edge;
         public Vector3 Eye;
+        public uint Texture;
     }
 
     /// <summary>Where a part, in drawing order, puts its vertices and its facing triangles.</summary>
@@ -55,7 +60,10 @@ sealed unsafe partial class BakedMeshes : IDisposable
     Placement[] _placements = new Placement[256];
     int _count;
     Vector3 _eye;
-    readonly List<(int View, int FirstPart, int FirstIndex, int IndexCount)> _views = [];
+    readonly List<(int View, int FirstPart)> _views = [];
+    readonly List<BakedDraw> _draws = [];
+    readonly List<uint> _viewTextures = [];
+    uint _plain;
 
     BakedVertex[] _vertices = new BakedVertex[4096];
     uint[] _slots = new uint[8192];
@@ -67,27 +75,37 @@ sealed unsafe partial class BakedMeshes : IDisposable
 
     public BakedMeshes() => _bakeTask = BakeTask;
 
+    /// <summary>The last frame's baked parts, their vertices and the facing triangles drawn of them, over every camera.</summary>
+    public int PartCount => _count;
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
     private static partial void GlDrawElements(int mode, int count, int type, nint offset);
 
-    /// <summary>Forgets the last frame's parts.</summary>
-    public void Begin()
+    /// <summary>This frame's draws, by camera, each camera's in drawing order.</summary>
+    public IReadOnlyList<BakedDraw> Draws => _draws;
+
+    /// <summary>Forgets the last frame's parts; parts that wear the plain texture are drawn first.</summary>
+    public void Begin(uint plainTexture)
     {
         _count = 0;
         _views.Clear();
+        _draws.Clear();
+        _plain = plainTexture;
     }
 
     /// <summary>The parts added from now on are seen by this camera, from this point.</summary>
     public void BeginView(int view, Vector3 eye)
     {
-        _views.Add((view, _count, 0, 0));
+        _views.Add((view, _count));
         _eye = eye;
     }
 
     /// <summary>Whether a mesh is small enough to be baked.</summary>
     public static bool Takes(Mesh mesh) => mesh.vertexCount <= MaxVertices;
 
-    public void Add(Mesh mesh, in Matrix4x4 model, Vector4 color, Vector4 edge, float depth)
+    public void Add(Mesh mesh, in Matrix4x4 model, Vector4 color, Vector4 edge, float depth, uint texture)
     {
         if (mesh.vertexCount == 0 || mesh.indexCount == 0) return;
         if (_count == _parts.Length)
@@ -96,7 +114,7 @@ sealed unsafe partial class BakedMeshes : IDisposable
             Array.Resize(ref _depths, _count * 2);
             Array.Resize(ref _placements, _count * 2);
         }
-        _parts[_count] = new Part { Mesh = mesh, Model = model, Color = color, Edge = edge, Eye = _eye };
+        _parts[_count] = new Part { Mesh = mesh, Model = model, Color = color, Edge = edge, Eye = _eye, Texture = texture };
         _depths[_count] = depth;
         _placements[_count].Part = _count;
         _count++;
@@ -141,21 +159,35 @@ sealed unsafe partial class BakedMeshes : IDisposable
         if (tasks == 1) BakeTask(0);
         else if (tasks > 1) Parallel.For(0, tasks, _bakeTask);
 
-        // 4. Each camera's facing triangles packed together, in drawing order.
+        // 4. Each camera's facing triangles packed together by texture, the plain first, each near to far.
         var indexAt = 0;
         for (var v = 0; v < _views.Count; v++)
         {
-            var (view, first, _, _) = _views[v];
+            var (view, first) = _views[v];
             var end = v + 1 < _views.Count ? _views[v + 1].FirstPart : _count;
-            var firstIndex = indexAt;
+            _viewTextures.Clear();
             for (var i = first; i < end; i++)
             {
-                ref readonly var placement = ref _placements[i];
-                _slots.AsSpan(placement.FirstSlot, placement.Written).CopyTo(_indices.AsSpan(indexAt));
-                indexAt += placement.Written;
+                var texture = _parts[_placements[i].Part].Texture;
+                if (_viewTextures.Contains(texture)) continue;
+                if (texture == _plain) _viewTextures.Insert(0, texture);
+                else _viewTextures.Add(texture);
             }
-            _views[v] = (view, first, firstIndex, indexAt - firstIndex);
+            foreach (var texture in _viewTextures)
+            {
+                var firstIndex = indexAt;
+                for (var i = first; i < end; i++)
+                {
+                    ref readonly var placement = ref _placements[i];
+                    if (_parts[placement.Part].Texture != texture) continue;
+                    _slots.AsSpan(placement.FirstSlot, placement.Written).CopyTo(_indices.AsSpan(indexAt));
+                    indexAt += placement.Written;
+                }
+                if (indexAt > firstIndex) _draws.Add(new BakedDraw(view, texture, firstIndex, indexAt - firstIndex));
+            }
         }
+        VertexCount = vertexTotal;
+        TriangleCount = indexAt / 3;
         Upload(vertexTotal, indexAt);
     }
 
@@ -185,6 +217,7 @@ sealed unsafe partial class BakedMeshes : IDisposable
         Vector3 bc = Vector3.Cross(b, c), ca = Vector3.Cross(c, a), ab = Vector3.Cross(a, b);
         var positions = mesh.vertices;
         var normals = mesh.normals;
+        var uvs = mesh.uv;
         var colors = mesh.colors;
         var edged = edge.W > 0f;
         var edgeRgb = new Vector3(edge.X, edge.Y, edge.Z);
@@ -202,6 +235,7 @@ sealed unsafe partial class BakedMeshes : IDisposable
             rgb *= light.Ambient + light.LightColor * diffuse;
             into[i].Position = Vector3.Transform(positions[i], model);
             into[i].Color = new Vector4(rgb, surface.W);
+            into[i].TexCoord = uvs[i];
         }
     }
 
@@ -246,6 +280,8 @@ sealed unsafe partial class BakedMeshes : IDisposable
             Rlgl.EnableVertexAttribute(WorldShader.PositionLocation);
             Rlgl.SetVertexAttribute(WorldShader.ColorLocation, 4, WorldShader.GlFloat, false, Stride, 12);
             Rlgl.EnableVertexAttribute(WorldShader.ColorLocation);
+            Rlgl.SetVertexAttribute(WorldShader.TexCoordLocation, 2, WorldShader.GlFloat, false, Stride, 28);
+            Rlgl.EnableVertexAttribute(WorldShader.TexCoordLocation);
         }
         if (_indexCapacity < indexCount)
         {
@@ -261,22 +297,16 @@ sealed unsafe partial class BakedMeshes : IDisposable
     /// <summary>Whether this camera sees any baked part this frame.</summary>
     public bool Has(int view)
     {
-        foreach (var (v, _, _, indexCount) in _views)
-            if (v == view && indexCount > 0) return true;
+        foreach (var draw in _draws)
+            if (draw.View == view) return true;
         return false;
     }
 
-    /// <summary>Draws a camera's baked parts with the bound program; false when it has none.</summary>
-    public bool Draw(int view)
+    /// <summary>Draws one of this frame's draws with the bound program and texture.</summary>
+    public void Draw(in BakedDraw draw)
     {
-        foreach (var (v, _, firstIndex, indexCount) in _views)
-        {
-            if (v != view || indexCount == 0) continue;
-            Rlgl.EnableVertexArray(_vertexArray);
-            GlDrawElements(GlTriangles, indexCount, GlUnsignedInt, firstIndex * sizeof(uint));
-            return true;
-        }
-        return false;
+        Rlgl.EnableVertexArray(_vertexArray);
+        GlDrawElements(GlTriangles, draw.IndexCount, GlUnsignedInt, draw.FirstIndex * sizeof(uint));
     }
 
     public void Dispose()

@@ -30,13 +30,20 @@ sealed class EdgeSmoothing : IDisposable
 
         vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset).rgb; }
 
+        // The pixel and its diagonal neighbours sit on whole texels: read as they are, without
+        // filtering (far cheaper on a software rasterizer), clamped to the picture as the sampler is.
+        ivec2 last;
+        float lumaAt(ivec2 texelAt) { return dot(texelFetch(texture0, clamp(texelAt, ivec2(0), last), 0).rgb, toLuma); }
+
         void main()
         {
-            vec3 m = at(vec2(0.0));
-            float lNW = dot(at(vec2(-1.0, -1.0) * texel), toLuma);
-            float lNE = dot(at(vec2(1.0, -1.0) * texel), toLuma);
-            float lSW = dot(at(vec2(-1.0, 1.0) * texel), toLuma);
-            float lSE = dot(at(vec2(1.0, 1.0) * texel), toLuma);
+            last = textureSize(texture0, 0) - 1;
+            ivec2 here = ivec2(fragTexCoord * vec2(textureSize(texture0, 0)));
+            vec3 m = texelFetch(texture0, here, 0).rgb;
+            float lNW = lumaAt(here + ivec2(-1, -1));
+            float lNE = lumaAt(here + ivec2(1, -1));
+            float lSW = lumaAt(here + ivec2(-1, 1));
+            float lSE = lumaAt(here + ivec2(1, 1));
             float lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));

@@ -59,6 +59,12 @@ sealed unsafe class WorldRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>The last frame's small solid parts, placed and lit on the CPU.</summary>
+    public BakedMeshes Baked => _baked;
+
+    /// <summary>Where the last frame's time went; the window that draws through this renderer adds its own phases.</summary>
+    public DrawPhases Phases { get; } = new();
+
     /// <summary>This frame's cameras that draw among the UI, in the order to draw them: by the canvas they follow, then by depth.</summary>
     public List<CameraView> ViewsOverUI => _overUI;
 
@@ -79,6 +85,7 @@ sealed unsafe class WorldRenderer : IDisposable
             Clear(picture.X, picture.GlY, picture.Width, picture.Height, CameraClearFlags.SolidColor, PlatformColor.black);
         if (_views.Count == 0) return false;
 
+        Phases.Lap(DrawPhases.Phase.Snapshot);
         _light = LightUniforms.Of(_snapshot.Light, scene.RenderSettings);
         BeginBatches();
         foreach (var view in _views)
@@ -89,12 +96,16 @@ sealed unsafe class WorldRenderer : IDisposable
             GatherSprites();
             GatherParticles();
         }
+        Phases.Lap(DrawPhases.Phase.Gather);
         UploadInstances();
         _baked.Build(_light);
+        Phases.Lap(DrawPhases.Phase.Bake);
 
         foreach (var view in _views)
             if (!view.Camera.drawOverUI) Draw(view);
         if (_frame % EvictEveryFrames == 0) Evict();
+        Rlgl.DrawRenderBatchActive();
+        Phases.Lap(DrawPhases.Phase.World);
         return true;
     }
 
@@ -190,7 +201,7 @@ sealed unsafe class WorldRenderer : IDisposable
     void BeginBatches()
     {
         _active.Clear();
-        _baked.Begin();
+        _baked.Begin(_textures.White.Id);
     }
 
     DrawBatch Batch(in BatchKey key)
@@ -227,9 +238,9 @@ sealed unsafe class WorldRenderer : IDisposable
             var texture = _textures.Get(material?.mainTexture).Id;
             var edge = material != null && material.colors.TryGetValue("_EdgeColor", out var e) ? Rgba(e) : Vector4.Zero;
             var transparent = color.a < 0.999f;
-            if (!transparent && texture == _textures.White.Id && BakedMeshes.Takes(mesh))
+            if (!transparent && BakedMeshes.Takes(mesh))
             {
-                _baked.Add(mesh, model, Rgba(color), edge, depth);
+                _baked.Add(mesh, model, Rgba(color), edge, depth, texture);
                 continue;
             }
             var gpu = _meshes.Get(mesh, _frame);
@@ -390,6 +401,7 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         if (view.BatchCount == 0 && !_baked.Has(view.Index)) return;
         _shader.Baked.BeginView(view, _light);
+        _shader.BakedTextured.BeginView(view, _light);
         _shader.Cutout.BeginView(view, _light);
         _shader.Disc.BeginView(view, _light);
         _shader.Plain.BeginView(view, _light);
@@ -404,9 +416,21 @@ sealed unsafe class WorldRenderer : IDisposable
         // The baked parts first: near to far, and mostly nearer than the ground they stand on.
         SetPassState(DrawPass.Opaque);
         var pass = DrawPass.Opaque;
-        var program = _shader.Baked;
-        program.Bind();
-        if (_baked.Draw(view.Index)) DrawCalls++;
+        WorldShader.Program? program = null;
+        foreach (var draw in _baked.Draws)
+        {
+            if (draw.View != view.Index) continue;
+            var textured = draw.Texture != _textures.White.Id;
+            var wanted = textured ? _shader.BakedTextured : _shader.Baked;
+            if (wanted != program)
+            {
+                program = wanted;
+                program.Bind();
+            }
+            if (textured) Rlgl.EnableTexture(draw.Texture);
+            _baked.Draw(draw);
+            DrawCalls++;
+        }
         for (var i = view.FirstBatch; i < view.FirstBatch + view.BatchCount; i++)
         {
             var batch = _active[i];

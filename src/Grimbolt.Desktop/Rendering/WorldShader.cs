@@ -10,9 +10,10 @@ namespace Grimbolt.Desktop.Rendering;
 /// an edge colour for surfaces that do not face up (the walls of dug terrain). Five programs are
 /// built from it: textured; cut-out, for sprites whose clear pixels must not hide what is behind;
 /// plain, for the many untextured things (a guy's parts), which finishes each vertex's colour, fog
-/// and all, so the rasterizer interpolates one value and samples no texture; baked, the plain one
-/// for vertices already placed and lit in the world (<see cref="BakedMeshes"/>); and disc, the
-/// soft round blob shadow worked out from its uv instead of read from a texture.
+/// and all, so the rasterizer interpolates one value and samples no texture; baked and baked
+/// textured, the plain and the textured one for vertices already placed and lit in the world
+/// (<see cref="BakedMeshes"/>); and disc, the soft round blob shadow worked out from its uv
+/// instead of read from a texture.
 /// </summary>
 sealed class WorldShader : IDisposable
 {
@@ -139,6 +140,7 @@ sealed class WorldShader : IDisposable
         Plain = Build("#define PLAIN");
         Disc = Build("#define DISC");
         Baked = Build("#define PLAIN\n#define BAKED");
+        BakedTextured = Build("#define SAMPLED\n#define BAKED");
     }
 
     public Program Textured { get; }
@@ -146,7 +148,8 @@ sealed class WorldShader : IDisposable
     public Program Plain { get; }
     public Program Disc { get; }
     public Program Baked { get; }
-    public bool IsValid => Textured.IsValid && Cutout.IsValid && Plain.IsValid && Disc.IsValid && Baked.IsValid;
+    public Program BakedTextured { get; }
+    public bool IsValid => Textured.IsValid && Cutout.IsValid && Plain.IsValid && Disc.IsValid && Baked.IsValid && BakedTextured.IsValid;
 
     static Program Build(string defines)
     {
@@ -161,6 +164,7 @@ sealed class WorldShader : IDisposable
         Raylib.UnloadShader(Plain.Shader);
         Raylib.UnloadShader(Disc.Shader);
         Raylib.UnloadShader(Baked.Shader);
+        Raylib.UnloadShader(BakedTextured.Shader);
     }
 
     /// <summary>One linked program and its uniform locations.</summary>
