@@ -45,7 +45,7 @@ sealed class HostMeter(double seconds)
         var wall = _clock.Elapsed.TotalSeconds;
         var cores = (_process.TotalProcessorTime - _cpuAtStart).TotalSeconds / wall;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"measure: start_ms={_startMs:0} idle_cpu_cores={cores:0.00} fps={_frames / wall:0.0} rss_mb={_process.WorkingSet64 / 1048576.0:0} peak_rss_mb={_process.PeakWorkingSet64 / 1048576.0:0} gc_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0}"));
+            $"measure: start_ms={_startMs:0} idle_cpu_cores={cores:0.00} fps={_frames / wall:0.0} rss_mb={_process.WorkingSet64 / 1048576.0:0} peak_rss_mb={_process.PeakWorkingSet64 / 1048576.0:0} gc_heap_mb={GC.GetTotalMemory(false) / 1048576.0:0}"));
         return true;
     }
 }

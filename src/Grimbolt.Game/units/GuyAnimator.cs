@@ -5,9 +5,9 @@ namespace Grimbolt.Game;
 
 /// <summary>
 /// The clock of a guy's procedural animation. The guy has it sample the body's velocity every
-/// physics step and advance the animation after all movement of each frame; the body, limb and
-/// bow components listen to <see cref="OnAnimationUpdate"/>. Each guy has its own random phase,
-/// so a crowd does not move in step.
+/// physics step and advance the animation after all movement of each frame; the body and bow
+/// components listen to <see cref="OnAnimationUpdate"/>, and the limbs of the look worn join it.
+/// Each guy has its own random phase, so a crowd does not move in step.
 /// </summary>
 public sealed class GuyAnimator : Component
 {
@@ -40,8 +40,23 @@ public sealed class GuyAnimator : Component
         _previousPos = transform.position;
     }
 
-    /// <summary>Raises the animation update; called after all movement of the frame.</summary>
-    public void UpdateAnimation() => OnAnimationUpdate(Time.time - _delay);
+    /// <summary>The limbs of the look worn (<see cref="Oscillator"/>), swung on every animation update.</summary>
+    readonly List<Oscillator> _limbs = [];
+
+    /// <summary>Raises the animation update and swings the limbs; called after all movement of the frame.</summary>
+    public void UpdateAnimation()
+    {
+        var timePassed = Time.time - _delay;
+        OnAnimationUpdate(timePassed);
+        for (var i = 0; i < _limbs.Count; i++) _limbs[i].Swing(timePassed);
+    }
+
+    internal void AddLimb(Oscillator limb)
+    {
+        if (!_limbs.Contains(limb)) _limbs.Add(limb);
+    }
+
+    internal void RemoveLimb(Oscillator limb) => _limbs.Remove(limb);
 
     /// <summary>Samples the body (ordinary guys).</summary>
     public void UpdateVelocity()

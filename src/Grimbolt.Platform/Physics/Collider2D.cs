@@ -25,7 +25,8 @@ public abstract class Collider2D : Component
 
     private protected Collider2D() { }
 
-    internal readonly int Id = Interlocked.Increment(ref _lastId);
+    /// <summary>Numbers colliders in the order they woke (the order of the two sides of a touch).</summary>
+    internal int Id { get; private set; }
     internal readonly List<Fixture> Fixtures = new(1);
 
     // Each fixture's shapes as the distance test reads them (one per child), made at the first
@@ -106,6 +107,8 @@ public abstract class Collider2D : Component
             if (fixture.TestPoint(ref p)) return true;
         return false;
     }
+
+    protected internal override void Awake() => Id = Interlocked.Increment(ref _lastId);
 
     protected internal override void OnEnable() => Attach();
     protected internal override void OnDisable() => Detach();

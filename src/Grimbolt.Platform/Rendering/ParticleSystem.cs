@@ -120,6 +120,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Update()
     {
+        // Most systems wait for their next play (a guy's sparks between hits) with nothing to do.
+        if (!isPlaying && particleCount == 0) return;
         var dt = Time.deltaTime;
         if (dt <= 0f) return;
         if (isEmitting) AdvanceEmission(dt);

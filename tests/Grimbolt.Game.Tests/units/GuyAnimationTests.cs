@@ -285,6 +285,55 @@ public sealed class GuyAnimationTests : IDisposable
     }
 
     /// <summary>
+    /// Only the look a guy wears swings its limbs: the hidden one holds its pose, and after the body
+    /// style changes (the next reset of the guy) the other look's limbs take over.
+    /// </summary>
+    [Fact]
+    public void Only_the_worn_look_swings_its_limbs()
+    {
+        var before = RSGameGlobals.cuteBody;
+        try
+        {
+            RSGameGlobals.cuteBody = true;
+            using var arena = new GuyArena();
+            var good = arena.Good(0f, 0f);
+            var cuteLeg = good.cuteAppearance!.transform.Find("LegL")!;
+            var oldLeg = good.oldAppearance!.transform.Find("LegL")!;
+
+            var swings = Swings(arena, cuteLeg, oldLeg);
+            Assert.True(swings.First > 20f, $"the worn look's leg swung {swings.First} degrees");
+            Assert.Equal(0f, swings.Second);
+
+            RSGameGlobals.cuteBody = false;
+            good.ResetGuy();
+            swings = Swings(arena, cuteLeg, oldLeg);
+            Assert.Equal(0f, swings.First);
+            Assert.True(swings.Second > 20f, $"the newly worn look's leg swung {swings.Second} degrees");
+        }
+        finally
+        {
+            RSGameGlobals.cuteBody = before;
+        }
+
+        // How far each leg turned away from where it stood, over a second of running.
+        static (float First, float Second) Swings(GuyArena arena, Transform first, Transform second)
+        {
+            var (a, b) = (first.localRotation, second.localRotation);
+            float widestA = 0f, widestB = 0f;
+            for (var i = 0; i < 50; i++)
+            {
+                arena.Frames(1);
+                widestA = MathF.Max(widestA, Degrees(a, first.localRotation));
+                widestB = MathF.Max(widestB, Degrees(b, second.localRotation));
+            }
+            return (widestA, widestB);
+        }
+
+        static float Degrees(Quaternion from, Quaternion to) =>
+            2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)))) * 180f / MathF.PI;
+    }
+
+    /// <summary>
     /// The game's own guys wear the animation: a good guy running up the course hops, swings its
     /// limbs and faces up; an enemy waiting in its place faces down the screen, toward the crowd.
     /// </summary>

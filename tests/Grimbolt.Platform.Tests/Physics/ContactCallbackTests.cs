@@ -263,6 +263,37 @@ public class ContactCallbackTests
         Assert.NotNull(spawner.spawned!.GetComponent<Rigidbody2D>());
         Assert.Equal(new Vector2(0f, 5f), spawner.spawned.GetComponent<Rigidbody2D>()!.position);
     }
+
+    /// <summary>
+    /// The two sides of a touch hear of it in the order they woke: a copy built ahead of a zone
+    /// and woken after it is told after the zone, as one instantiated after it would be.
+    /// </summary>
+    [Fact]
+    public void The_sides_of_a_touch_hear_of_it_in_the_order_they_woke_not_the_order_they_were_built()
+    {
+        using var h = new PhysicsHarness(files: ("Runner.prefab.json", """
+            { "name": "runner", "components": [ { "type": "Rigidbody2D", "gravityScale": 0 }, { "type": "CircleCollider2D", "radius": 0.25 }, { "type": "EnterOrder" } ] }
+            """));
+        var order = new List<string>();
+        var prefab = h.Scene.Content.LoadPrefab("Runner")!;
+        var holder = h.Scene.CreateObject("holder");
+        var runner = prefab.BuildAsleep(h.Scene, holder.transform);
+        var zone = h.Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        h.Add<EnterOrder>(zone).order = order;
+
+        prefab.WakeUp(runner, position: Vector3.Zero).GetComponent<EnterOrder>()!.order = order;
+        h.Steps(2);
+
+        Assert.Equal(["zone", "runner"], order);
+    }
+}
+
+/// <summary>Writes its object's name into a shared list when something enters it.</summary>
+public sealed class EnterOrder : Component
+{
+    public List<string>? order;
+
+    protected internal override void OnTriggerEnter2D(Collider2D other) => order?.Add(name);
 }
 
 /// <summary>Compares 2D points within a distance.</summary>
