@@ -102,6 +102,9 @@ public sealed class PhysicsWorld2D
     /// </summary>
     public TimeSpan lastStepDuration { get; private set; }
 
+    /// <summary>How long the library's own solve took in the last step, without the layer's body sync and pose copies.</summary>
+    public TimeSpan lastLibraryStepDuration { get; private set; }
+
     /// <summary>The layer names and collision matrix.</summary>
     public PhysicsLayers layers { get; }
 
@@ -295,7 +298,9 @@ public sealed class PhysicsWorld2D
         BeforeStep(dt);
         _contacts.Reserve(_world.ContactCount);
         Settings.ContinuousPhysics = continuousPhysics;
+        var solving = Stopwatch.GetTimestamp();
         _world.Step(dt, ref _iterations);
+        lastLibraryStepDuration = Stopwatch.GetElapsedTime(solving);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         lastStepDuration = Stopwatch.GetElapsedTime(started);
         _scene.Probe?.Lap("physics step");

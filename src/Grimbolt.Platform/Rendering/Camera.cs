@@ -128,9 +128,7 @@ public sealed class Camera : Component
     /// <summary>True when the box lies at least partly inside the view frustum (the camera's own rect, not the whole screen).</summary>
     public bool IsVisible(Bounds box)
     {
-        Span<PlaneEquation> planes = stackalloc PlaneEquation[6];
-        FrustumPlanes(planes);
-        foreach (var plane in planes)
+        foreach (var plane in ViewPlanes())
         {
             // The box corner farthest along the plane's inward normal.
             var n = plane.normal;
@@ -140,6 +138,24 @@ public sealed class Camera : Component
             if (Vector3.Dot(n, c) + plane.distance + r < 0f) return false;
         }
         return true;
+    }
+
+    [Transient] readonly PlaneEquation[] _planes = new PlaneEquation[6];
+    [Transient] (long Stamp, float Fov, float Near, float Far, float Aspect) _planesView = (-1, 0f, 0f, 0f, 0f);
+
+    /// <summary>
+    /// The frustum planes, worked out again only when the camera moved or its view changed: a
+    /// crowd's every guy asks whether it is on screen each frame.
+    /// </summary>
+    ReadOnlySpan<PlaneEquation> ViewPlanes()
+    {
+        var view = (transform.ChangeStamp, fieldOfView, nearClipPlane, farClipPlane, aspect);
+        if (view != _planesView)
+        {
+            FrustumPlanes(_planes);
+            _planesView = view;
+        }
+        return _planes;
     }
 
     /// <summary>The six frustum planes, normals pointing inward: left, right, bottom, top, near, far.</summary>

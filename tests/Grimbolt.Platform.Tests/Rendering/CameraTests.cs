@@ -74,6 +74,37 @@ public class CameraTests
         }
     }
 
+    /// <summary>The frustum test follows every change of the view between two asks: the rig moving the camera, its turn, its field of view, its far plane and the screen's shape.</summary>
+    [Fact]
+    public void The_frustum_test_follows_the_camera_between_asks()
+    {
+        var camera = TiltedCamera();
+        var rig = camera.scene.CreateObject("Rig").transform;
+        camera.transform.SetParent(rig, worldPositionStays: true);
+        var ahead = camera.ScreenPointToRay(new Vector2(270, 480)).GetPoint(12);
+        var box = new Bounds(ahead, new Vector3(0.1f));
+        var aside = new Bounds(ahead + camera.transform.right * 2.5f, new Vector3(0.1f));
+        Assert.True(camera.IsVisible(box));
+        Assert.True(camera.IsVisible(aside));
+
+        var changes = new (Action Change, Action Undo, Bounds Lost)[]
+        {
+            (() => rig.position = new Vector3(0f, 0f, 100f), () => rig.position = Vector3.Zero, box),
+            (() => camera.transform.localEulerAngles = new Vector3(-35f, 90f, 0f), () => camera.transform.localEulerAngles = new Vector3(-35f, 0f, 0f), box),
+            (() => camera.fieldOfView = 10f, () => camera.fieldOfView = 60f, aside),
+            (() => camera.farClipPlane = 5f, () => camera.farClipPlane = 1000f, box),
+            (() => camera.scene.Input.screenWidth = 100, () => camera.scene.Input.screenWidth = 540, aside),
+        };
+        foreach (var (change, undo, lost) in changes)
+        {
+            change();
+            Assert.False(camera.IsVisible(lost));
+            undo();
+            Assert.True(camera.IsVisible(box));
+            Assert.True(camera.IsVisible(aside));
+        }
+    }
+
     [Fact]
     public void The_frustum_of_a_narrow_rect_is_narrow_and_a_rect_past_the_screen_is_cut_to_it()
     {
