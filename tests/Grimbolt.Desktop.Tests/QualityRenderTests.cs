@@ -17,6 +17,7 @@ public sealed class QualityRenderTests(RenderWindow window)
     static (Scene Scene, Camera Camera) Stage()
     {
         var scene = RenderWindow.NewScene();
+        scene.Random.Seed(1);
         var go = scene.CreateObject("Camera");
         go.transform.position = new Vector3(0f, 0f, -20f);
         var camera = go.AddComponent<Camera>();
@@ -69,5 +70,28 @@ public sealed class QualityRenderTests(RenderWindow window)
         Assert.InRange(medium.Sparks / high.Sparks, 0.5f, 0.9f);
         Assert.InRange(low.Sparks / high.Sparks, 0.2f, 0.6f);
         Assert.True(high.Shadow > low.Shadow + 0.02f, $"the box's shadow: High {high.Shadow:P1}, Low {low.Shadow:P1}");
+    }
+
+    /// <summary>
+    /// Which tufts a cheaper quality keeps belongs to each tuft, not to the order things were made
+    /// in: the same course built again after other objects came and went is drawn the same.
+    /// </summary>
+    [SkippableFact]
+    public void The_tufts_a_cheaper_quality_keeps_do_not_depend_on_what_was_made_before()
+    {
+        var (first, _) = Stage();
+        first.RenderSettings.qualityLevel = 2;
+        var before = window.Draw(first);
+        var others = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < 1000; i++) others.Add(new object());
+        var (again, _) = Stage();
+        again.RenderSettings.qualityLevel = 2;
+        var after = window.Draw(again);
+
+        var differ = 0;
+        for (var y = 0; y < before.Height; y++)
+            for (var x = 0; x < before.Width; x++)
+                if (before.At(x, y) != after.At(x, y)) differ++;
+        Assert.True(differ == 0, $"{differ} pixels differ");
     }
 }

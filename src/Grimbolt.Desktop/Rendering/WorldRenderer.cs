@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Grimbolt.Platform;
 using Raylib_cs;
@@ -296,7 +295,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var quad = _meshes.Get(MeshFactory.Quad(1f, 1f), _frame)!;
         foreach (var sprite in _snapshot.Sprites)
         {
-            if (sprite.decoration && !QualityPreset.Keeps(RuntimeHelpers.GetHashCode(sprite), _quality.decorations)) continue;
+            if (sprite.decoration && !QualityPreset.Keeps(PlaceKey(sprite.transform.position), _quality.decorations)) continue;
             var bounds = sprite.bounds;
             if (!_view.Visible(bounds)) continue;
             var t = sprite.transform;
@@ -335,6 +334,13 @@ sealed unsafe class WorldRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// A decoration's key for thinning: where it stands, to the centimetre. The same tufts stay
+    /// from frame to frame and from run to run, whatever else was made before them.
+    /// </summary>
+    static int PlaceKey(Vector3 p) =>
+        (int)MathF.Round(p.X * 100f) * 73856093 ^ (int)MathF.Round(p.Y * 100f) * 19349663 ^ (int)MathF.Round(p.Z * 100f) * 83492791;
 
     /// <summary>A quad's matrix from its world axes (already scaled), the way it faces and where its pivot stands.</summary>
     static Matrix4x4 Facing(Vector3 right, Vector3 up, Vector3 facing, Vector3 position, Vector2 offset)

@@ -39,14 +39,26 @@ public sealed class EdgeCollider2D : Collider2D
 
     private protected override void BuildShapes(in ShapeFrame frame, float density, List<Shape> shapes)
     {
-        var chain = new Vertices(_points.Length);
+        // The world's scratch list and shapes: the fixture made from them keeps its own copy.
+        var world = scene.Physics;
+        var chain = world.ChainPoints;
+        chain.Clear();
         foreach (var point in _points)
         {
             var p = frame.Apply(point + offset);
             if (chain.Count > 0 && (chain[^1] - p).LengthSquared() < MinSegment * MinSegment) continue;
             chain.Add(p);
         }
-        if (chain.Count == 2) shapes.Add(new EdgeShape(chain[0], chain[1]));
-        else if (chain.Count > 2) shapes.Add(new ChainShape(chain, createLoop: false));
+        if (chain.Count == 2)
+        {
+            world.EdgeScratch.Set(chain[0], chain[1]);
+            shapes.Add(world.EdgeScratch);
+        }
+        else if (chain.Count > 2)
+        {
+            var shape = world.ChainScratch;
+            shape.Vertices = chain;
+            shapes.Add(shape);
+        }
     }
 }

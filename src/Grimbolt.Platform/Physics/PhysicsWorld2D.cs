@@ -363,6 +363,14 @@ public sealed class PhysicsWorld2D
 
     internal List<Shape> ShapeBuffer { get; } = [];
 
+    // Scratch shapes for the edge colliders' outlines: a fixture keeps a copy of the shape it is
+    // given, so the points pass through one list and one shape of each kind, reused at every
+    // rebuild (a finger cut reshapes several block edges every frame).
+    internal Vertices ChainPoints { get; } = [];
+    internal ChainShape ChainScratch => _chainScratch ??= new ChainShape(ChainPoints);
+    internal EdgeShape EdgeScratch { get; } = new(AVector2.Zero, new AVector2(1f, 0f));
+    ChainShape? _chainScratch;
+
     static void Add<T>(List<T> list, T item, ref int slot)
     {
         if (slot >= 0) return;

@@ -48,6 +48,24 @@ public class ColliderTests
         Assert.InRange(guy.position.Y, 3.2f, 3.36f);
     }
 
+    [Fact]
+    public void Edges_built_one_after_another_keep_their_own_outlines()
+    {
+        using var h = new PhysicsHarness();
+        var low = h.Scene.CreateObject("low edge").AddComponent<EdgeCollider2D>();
+        low.points = [new(-2f, 1f), new(0f, 1.5f), new(2f, 1f)];
+        var high = h.Scene.CreateObject("high edge").AddComponent<EdgeCollider2D>();
+        high.points = [new(-2f, 3f), new(2f, 3f)];
+        low.SetPoints([new(-2f, 1f), new(0f, 1.2f), new(2f, 1f)]);
+        high.SetPoints([new(-2f, 3.5f), new(0f, 3.2f), new(2f, 3.5f)]);
+
+        Assert.Same(low, h.Physics.OverlapCircle(new Vector2(0f, 1.1f), 0.15f));
+        Assert.Null(h.Physics.OverlapCircle(new Vector2(0f, 1.5f), 0.15f));
+        Assert.Same(high, h.Physics.OverlapCircle(new Vector2(0f, 3.1f), 0.15f));
+        Assert.Null(h.Physics.OverlapCircle(new Vector2(0f, 2.8f), 0.15f));
+        Assert.NotSame(Assert.Single(low.Fixtures).Shape, Assert.Single(high.Fixtures).Shape);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
