@@ -84,6 +84,13 @@ sealed class ProfileCommand : ISimCommand
         var playFrames = played.Select(i => frames[i]).ToList();
         var playAllocated = played.Select(i => probe.allocated[i]).ToList();
         var playDraws = played.Where(i => i < draws.Count).Select(i => draws[i]).ToList();
+        Console.WriteLine("slowest frames in play         ms  longest phase               ms  longest hook                          ms  gc0");
+        foreach (var i in played.OrderByDescending(i => frames[i]).Take(Math.Min(top, 8)))
+        {
+            var cause = probe.causes[i];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame {i,-20} {frames[i],8:0.0}  {cause.Phase,-22} {cause.PhaseMs,7:0.0}  {cause.Hook,-34} {cause.HookMs,7:0.0}  {cause.Collections,3}"));
+        }
         Console.WriteLine(result);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"profile: level={level} sim_median_ms={Percentile(playFrames, 50):0.000} sim_p99_ms={Percentile(playFrames, 99):0.000} sim_max_ms={playFrames.DefaultIfEmpty().Max():0.000} over_budget={overBudget} alloc_median_B={Median(playAllocated)} gc0={gc0} draw_median_ms={(playDraws.Count > 0 ? Percentile(playDraws, 50) : 0):0.000}"));

@@ -17,12 +17,18 @@ public sealed class FrameProbe
     readonly List<long> _allocated = [];
     long _frameStart, _lapStart, _allocatedAtStart, _allocatedAtLap;
     readonly Dictionary<string, double> _thisFrame = new(StringComparer.Ordinal);
+    readonly Dictionary<(Type, string), double> _thisFrameHooks = [];
+    readonly List<FrameCause> _causes = [];
+    int _collectionsAtStart;
 
     /// <summary>Milliseconds of each frame, from the start of its tick to the end of its end-of-frame work.</summary>
     public IReadOnlyList<double> frames => _frames;
 
     /// <summary>Bytes each frame allocated on the game's thread.</summary>
     public IReadOnlyList<long> allocated => _allocated;
+
+    /// <summary>What each frame spent longest on, and the collections that ran in it.</summary>
+    public IReadOnlyList<FrameCause> causes => _causes;
 
     /// <summary>Milliseconds of each phase, one entry a frame.</summary>
     public IReadOnlyDictionary<string, List<double>> phases => _phases;
@@ -37,6 +43,8 @@ public sealed class FrameProbe
     internal void BeginFrame()
     {
         _thisFrame.Clear();
+        _thisFrameHooks.Clear();
+        _collectionsAtStart = GC.CollectionCount(0);
         _allocatedAtStart = _allocatedAtLap = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = _lapStart = Stopwatch.GetTimestamp();
     }
@@ -61,6 +69,14 @@ public sealed class FrameProbe
             if (!_phases.TryGetValue(phase, out var list)) _phases[phase] = list = [];
             list.Add(ms);
         }
+        // Plain loops: the probe must not leave garbage of its own for the next frames to collect.
+        var (longest, longestMs) = ("", 0.0);
+        foreach (var (name, ms) in _thisFrame)
+            if (ms > longestMs) (longest, longestMs) = (name, ms);
+        var (hook, hookMs) = (((Type?)null, ""), 0.0);
+        foreach (var (key, ms) in _thisFrameHooks)
+            if (ms > hookMs) (hook, hookMs) = (key, ms);
+        _causes.Add(new FrameCause(longest, longestMs, hook.Item1, hook.Item2, hookMs, GC.CollectionCount(0) - _collectionsAtStart));
     }
 
     internal void Hook(Component c, string hook, Action<Component> run)
@@ -80,5 +96,13 @@ public sealed class FrameProbe
         var key = (c.GetType(), hook); // no text made per call: the probe must not allocate what it measures
         var (total, totalBytes, calls) = _components.GetValueOrDefault(key);
         _components[key] = (total + ms, totalBytes + bytes, calls + 1);
+        _thisFrameHooks[key] = _thisFrameHooks.GetValueOrDefault(key) + ms;
     }
+}
+
+/// <summary>A frame's longest phase and longest component hook type (its calls summed), and the gen-0 collections that ran in it.</summary>
+public readonly record struct FrameCause(string Phase, double PhaseMs, Type? HookType, string HookName, double HookMs, int Collections)
+{
+    /// <summary>"Type.Hook", or empty when no hook ran.</summary>
+    public string Hook => HookType is null ? "" : HookType.Name + "." + HookName;
 }
