@@ -124,6 +124,8 @@ public sealed class LevelRun : IDisposable
             if (coinsBefore < 0 && State == GameState.game) coinsBefore = RSPlayerData.coins;
             if (State is GameState.levelCompleted or GameState.gameover) break;
         }
+        // The level's replay is on disk when its play returns.
+        ReplayRecorder.WaitForSaves();
         var outcome = State switch
         {
             GameState.levelCompleted => PlayOutcome.won,

@@ -116,6 +116,8 @@ public sealed class GameBoot : IDisposable
 
     public void Dispose()
     {
+        // The last level's replay is written before the log and the data folder are let go.
+        ReplayRecorder.WaitForSaves();
         AdServices.Detach();
         _preferences.Dispose();
         Log.RemoveSink(_logSink);

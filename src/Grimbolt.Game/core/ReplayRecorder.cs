@@ -13,6 +13,8 @@ namespace Grimbolt.Game;
 /// </summary>
 public sealed class ReplayRecorder : Component
 {
+    static Task _saving = Task.CompletedTask;
+
     readonly List<ReplayFrame> _session = [];
     Replay? _attempt;
     bool _attemptPlayed;
@@ -109,14 +111,29 @@ public sealed class ReplayRecorder : Component
         // Every frame of the session was recorded from the first on.
         replay.fromStart = _session.Count == Time.frameCount && replay.progress != null;
         replay.frames.AddRange(_session);
+        // Written on a worker, one replay after another: the frame that ends a level does not
+        // wait for the text and the disk (25 to 50 ms on the first replay of a session).
+        var folder = GameStorage.dataFolder;
+        _saving = _saving.ContinueWith(_ => Save(replay, folder), TaskScheduler.Default);
+    }
+
+    static void Save(Replay replay, string folder)
+    {
         try
         {
-            var path = replay.Save(GameStorage.dataFolder);
-            Log.Info("Replay of level " + replay.level + " (" + outcome + "): " + path);
+            var path = replay.Save(folder);
+            Log.Info("Replay of level " + replay.level + " (" + replay.outcome + "): " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Could not save the replay of level " + replay.level + ": " + e.Message);
         }
+        catch (Exception e)
+        {
+            Log.Error("The replay of level " + replay.level + " could not be written: " + e);
+        }
     }
+
+    /// <summary>Returns once every replay asked for so far is on disk (or has failed, saying so in the log).</summary>
+    public static void WaitForSaves() => _saving.Wait();
 }
