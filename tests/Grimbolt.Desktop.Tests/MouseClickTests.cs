@@ -41,6 +41,7 @@ public sealed class MouseClickTests : IClassFixture<DisplayServer>
 
             var quit = game.WaitForExit(60_000);
             Assert.True(quit, "the game did not quit: a click was lost\n" + output);
+            game.WaitForExit(); // the last of its output: a wait with a limit does not wait for it
             Assert.Equal(0, game.ExitCode);
             Assert.Contains("Quit requested", output.Lines);
         }

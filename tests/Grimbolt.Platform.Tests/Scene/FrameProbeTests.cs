@@ -2,21 +2,18 @@ using Grimbolt.Platform;
 
 namespace Grimbolt.Platform.Tests;
 
-/// <summary>Holds up one frame's late update; it can also make the frame collect its garbage.</summary>
+/// <summary>Holds up one frame's late update; it can also make that frame collect its garbage.</summary>
 public sealed class Stall : Component
 {
     public int stallFrame = -1;
     public bool collect;
     int _frame;
 
-    protected internal override void Update()
-    {
-        if (_frame == stallFrame && collect) GC.Collect(0);
-    }
-
     protected internal override void LateUpdate()
     {
-        if (_frame++ == stallFrame) Thread.Sleep(30);
+        if (_frame++ != stallFrame) return;
+        if (collect) GC.Collect(0);
+        Thread.Sleep(30);
     }
 }
 
