@@ -42,6 +42,9 @@ public sealed class PrefabManager : Component
         var (path, quantity) = _stocking[0];
         BuildAhead(path, Math.Min(quantity, BuiltAhead(path) + CopiesPerFrame));
         if (BuiltAhead(path) >= quantity || GetPrefab(path) == null) _stocking.RemoveAt(0);
+        // The stock is young garbage-collector-wise: promoted now, while the game waits on its main
+        // screen, rather than by the first collections in play, which it held up 30 to 50 ms.
+        if (_stocking.Count == 0) GC.Collect();
     }
 
     /// <summary>The resource from the cache, else loaded and cached. A missing one is not cached, so a later call tries again.</summary>
