@@ -46,17 +46,23 @@ public class ContactCallbackTests
         Assert.Equal(5f, runner.velocity.X, 1e-4f);
     }
 
-    [Fact]
-    public void A_collision_reports_the_other_collider_its_body_and_the_first_contact_with_a_normal_toward_the_receiver()
+    /// <summary>A ball pushed along x by a constant force into a wall whose face stands at x = 1.5, each with its contact log.</summary>
+    static (Rigidbody2D Ball, ContactLog BallLog, ContactLog WallLog) BallPushedAtWall(PhysicsHarness h)
     {
-        using var h = new PhysicsHarness();
         var wall = h.Box("wall", new Vector2(2f, 0f), new Vector2(1f, 4f));
         var wallLog = h.Add<ContactLog>(wall);
         var ball = h.Circle("ball", Vector2.Zero, radius: 0.5f);
         ball.gravityScale = 0f;
         ball.drag = 1f;
         h.Add<ConstantForce2D>(ball).force = new Vector2(4f, 0f);
-        var ballLog = h.Add<ContactLog>(ball);
+        return (ball, h.Add<ContactLog>(ball), wallLog);
+    }
+
+    [Fact]
+    public void A_collision_reports_the_other_collider_its_body_and_the_first_contact_with_a_normal_toward_the_receiver()
+    {
+        using var h = new PhysicsHarness();
+        var (ball, ballLog, wallLog) = BallPushedAtWall(h);
 
         h.Steps(120);
 
@@ -79,13 +85,7 @@ public class ContactCallbackTests
     public void A_component_that_stops_its_collision_stays_still_hears_enter_and_its_partner_every_stay()
     {
         using var h = new PhysicsHarness();
-        var wall = h.Box("wall", new Vector2(2f, 0f), new Vector2(1f, 4f));
-        var wallLog = h.Add<ContactLog>(wall);
-        var ball = h.Circle("ball", Vector2.Zero, radius: 0.5f);
-        ball.gravityScale = 0f;
-        ball.drag = 1f;
-        h.Add<ConstantForce2D>(ball).force = new Vector2(4f, 0f);
-        var ballLog = h.Add<ContactLog>(ball);
+        var (ball, ballLog, wallLog) = BallPushedAtWall(h);
         ballLog.ListenForStays(false);
 
         h.Steps(60);
